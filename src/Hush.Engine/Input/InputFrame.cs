@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Hush.Engine.Input;
+
+/// <summary>What the input sources report for one frame; the input system folds it into its state.</summary>
+public sealed class InputFrame
+{
+    public HashSet<KeyCode> HeldKeys { get; } = new();
+    public HashSet<string> HeldButtons { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Raw axis contributions by name; several sources add up and are clamped to [-1, 1].</summary>
+    public Dictionary<string, float> Axes { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Pointer movement in pixels this frame (the mouse, while the cursor is locked or not).</summary>
+    public Vector2 PointerDelta { get; set; }
+
+    public bool[] PointerButtons { get; } = new bool[3];
+
+    public void AddAxis(string name, float value) => Axes[name] = Axes.GetValueOrDefault(name) + value;
+
+    internal void Clear()
+    {
+        HeldKeys.Clear();
+        HeldButtons.Clear();
+        Axes.Clear();
+        PointerDelta = Vector2.Zero;
+        Array.Clear(PointerButtons);
+    }
+}
