@@ -16,7 +16,20 @@ namespace Hush.Engine.Scenes;
 internal static class ValueReader
 {
     /// <summary>Readers for value types that other engine areas define (colours, rectangles).</summary>
-    private static readonly Dictionary<Type, Func<JsonElement, object>> Custom = new();
+    private static readonly Dictionary<Type, Func<JsonElement, object>> Custom = new()
+    {
+        [typeof(Rendering.Color)] = ReadColor,
+    };
+
+    /// <summary>A colour is "#RRGGBB", "#RRGGBBAA" or [r, g, b] / [r, g, b, a] from 0 to 1.</summary>
+    private static object ReadColor(JsonElement v)
+    {
+        if (v.ValueKind == JsonValueKind.String) return Rendering.Color.FromHex(v.GetString()!);
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() is not (3 or 4))
+            throw new FormatException("a colour is \"#RRGGBB\", \"#RRGGBBAA\" or a list of 3 or 4 numbers");
+        var a = v.EnumerateArray().Select(e => (float)e.GetDouble()).ToArray();
+        return new Rendering.Color(a[0], a[1], a[2], a.Length == 4 ? a[3] : 1f);
+    }
 
     public static void RegisterCustom(Type type, Func<JsonElement, object> read)
     {
