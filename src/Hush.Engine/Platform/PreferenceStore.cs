@@ -25,6 +25,9 @@ public sealed class PreferenceStore
 
     public string Path { get; }
 
+    /// <summary>Wraps the stream a save writes to, so tests can cut a write off half-way.</summary>
+    internal Func<Stream, Stream>? WriteFault { get; set; }
+
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
@@ -112,7 +115,7 @@ public sealed class PreferenceStore
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             string temp = Path + ".tmp";
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new StreamWriter(fs))
+            using (var w = new StreamWriter(WriteFault?.Invoke(fs) ?? fs))
             {
                 w.Write(text);
                 w.Flush();

@@ -7,7 +7,7 @@ namespace Hush.Engine.Tests.Support;
 /// <summary>A headless host over a temporary content folder and temporary XDG folders, logging to memory.</summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(Action<TempContent>? content = null, bool strict = true, Platform.Web.WebSettings? web = null, IUrlOpener? opener = null)
+    public TestWorld(Action<TempContent>? content = null, bool strict = true, Hush.Engine.Platform.Web.WebSettings? web = null, IUrlOpener? opener = null)
     {
         Content = new TempContent();
         content?.Invoke(Content);
@@ -19,7 +19,7 @@ public sealed class TestWorld : IDisposable
             Clock = new ManualClock(),
             LogSinks = [Log],
             Strict = strict,
-            Web = web ?? Platform.Web.WebSettings.Default,
+            Web = web ?? Hush.Engine.Platform.Web.WebSettings.Default,
             UrlOpener = opener,
             ComponentAssemblies = [typeof(TestWorld).Assembly],
         });
