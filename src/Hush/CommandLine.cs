@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Hush;
+
+/// <summary>The program's options, read from the command line.</summary>
+public sealed record CommandLine
+{
+    public string? Scene { get; init; }
+    public int? Language { get; init; }
+    public bool? FullScreen { get; init; }
+    public string? Screenshot { get; init; }
+    public int? Frames { get; init; }
+    public bool Headless { get; init; }
+    public bool Help { get; init; }
+    public string? Content { get; init; }
+
+    public const string Usage = """
+        Usage: ./run [options]
+          --scene NAME        start at a named scene (Main, Scene1 … Scene10) instead of the splash
+          --lang N            set the language preference (0 English … 32) before starting
+          --windowed          play in a window
+          --fullscreen        play full screen (F11 or Alt+Enter toggles while playing)
+          --screenshot FILE   save a PNG of the window after --frames frames, then quit
+          --frames N          run N frames, then quit
+          --headless          run without a window (the log shows what happens)
+          --content DIR       the content folder (default: found beside the program)
+          --help              show this text
+        """;
+
+    /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> naming the one that is wrong.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            int Number(int min, int max)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+                    throw new ArgumentException($"{a} takes a whole number from {min} to {max}, not '{v}'.");
+                return n;
+            }
+            o = a switch
+            {
+                "--scene" => o with { Scene = Value() },
+                "--lang" => o with { Language = Number(0, 32) },
+                "--windowed" => o with { FullScreen = false },
+                "--fullscreen" => o with { FullScreen = true },
+                "--screenshot" => o with { Screenshot = Value() },
+                "--frames" => o with { Frames = Number(1, int.MaxValue) },
+                "--headless" => o with { Headless = true },
+                "--content" => o with { Content = Value() },
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new ArgumentException($"Unknown option '{a}'."),
+            };
+        }
+        if (o.Screenshot is not null && o.Frames is null) o = o with { Frames = 60 };
+        return o;
+    }
+}

@@ -1,0 +1,31 @@
+using Hush.Engine.Hosting;
+using Hush.Engine.Platform;
+
+namespace Hush;
+
+/// <summary>Builds the game's world from the command line: content, folders, the game's components, the first scene.</summary>
+public static class GameWorld
+{
+    public static World Create(CommandLine options, XdgPaths paths)
+    {
+        var world = new World(new WorldOptions
+        {
+            ContentRoot = ContentFolder.Find(options.Content),
+            Paths = paths,
+            Identity = new ApplicationIdentity("Hush", "com.hush.game", typeof(GameWorld).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
+#if DEBUG
+                true),
+#else
+                false),
+#endif
+            ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
+        });
+        if (options.Language is { } lang) world.Preferences.SetInt("language", lang);
+        return world;
+    }
+
+    /// <summary>The scene to start: the one asked for, or the first of the build order.</summary>
+    public static string FirstScene(World world, CommandLine options) =>
+        options.Scene ?? world.Scenes.BuildOrder.FirstOrDefault()
+        ?? throw new InvalidOperationException("The build order (Scenes/BuildOrder.json) lists no scene.");
+}

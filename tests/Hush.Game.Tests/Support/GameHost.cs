@@ -1,0 +1,48 @@
+using Hush.Engine.Hosting;
+using Hush.Engine.Platform;
+using Hush.Engine.Timing;
+
+namespace Hush.Game.Tests.Support;
+
+/// <summary>A headless host over the game's real content folder, with throw-away XDG folders and a memory log.</summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly string _home = Path.Combine(Path.GetTempPath(), "hush-game-" + Guid.NewGuid().ToString("N"));
+
+    public GameHost(bool strict = true)
+    {
+        Log = new MemoryLogSink();
+        Headless = new HeadlessHost(new WorldOptions
+        {
+            ContentRoot = ContentRoot,
+            Paths = XdgPaths.Under(_home),
+            Clock = new ManualClock(),
+            LogSinks = [Log],
+            Strict = strict,
+            ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
+        });
+    }
+
+    /// <summary>The repository's content folder, found above the test's output folder.</summary>
+    public static string ContentRoot { get; } = FindContent();
+
+    public HeadlessHost Headless { get; }
+    public World World => Headless.World;
+    public MemoryLogSink Log { get; }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var c = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(c, "Scenes", "BuildOrder.json"))) return c;
+        }
+        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
+    }
+}
