@@ -1,1 +1,19 @@
+using Hush.Bench;
+
+// Benchmarks, not tests: run with `bench/run [name …]`. Each prints what it measured.
+var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["core"] = CoreBench.Run,
+};
+var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
+foreach (var name in chosen)
+{
+    if (!all.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"Unknown benchmark '{name}'; there are: {string.Join(", ", all.Keys)}");
+        return 2;
+    }
+    Console.WriteLine($"== {name}");
+    run();
+}
 return 0;

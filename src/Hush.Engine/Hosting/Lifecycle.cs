@@ -92,7 +92,7 @@ public sealed class Lifecycle
         {
             if (!c.IsEnabledState || c.WasStarted) continue;
             c.WasStarted = true;
-            if ((HookSets.Of(c.GetType()) & HookSet.FirstFrame) != 0)
+            if ((c.Hooks & HookSet.FirstFrame) != 0)
                 Guard(c, "first frame", static c => c.OnFirstFrame());
         }
     }
@@ -123,7 +123,7 @@ public sealed class Lifecycle
             var c = _snapshot[i];
             _snapshot[i] = null!;
             if (!c.IsEnabledState || !c.WasStarted) continue;
-            if ((HookSets.Of(c.GetType()) & hook) == 0) continue;
+            if ((c.Hooks & hook) == 0) continue;
             Guard(c, what, call);
         }
     }

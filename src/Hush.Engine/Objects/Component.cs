@@ -47,7 +47,13 @@ public abstract class Component : EngineObject
     internal bool IsEnabledState { get; set; }
     internal bool WasStarted { get; set; }
 
-    internal void Attach(SceneObject owner) => _object = owner;
+    internal HookSet Hooks { get; private set; }
+
+    internal void Attach(SceneObject owner)
+    {
+        _object = owner;
+        Hooks = HookSets.Of(GetType());
+    }
 
     public bool CompareTag(string tag) => Object.CompareTag(tag);
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
