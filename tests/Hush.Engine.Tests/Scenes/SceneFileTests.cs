@@ -36,7 +36,7 @@ public class SceneFileTests
         Assert.True(Vector3.Distance(Vector3.UnitX, root.Transform.Forward) < 1e-4f);
         Assert.Equal((3, 1.5f, "hi"), (h.count, h.speed, h.title));
         Assert.Equal(new Vector3(1, 0, -1), h.offset);
-        Assert.Equal(Rendering.Color.FromHex("#FF000080"), h.tint);
+        Assert.Equal(Hush.Engine.Rendering.Color.FromHex("#FF000080"), h.tint);
         Assert.Equal(Holder.Mode.Run, h.mode);
         Assert.Equal([4, 5], h.numbers);
         Assert.Equal((0.5f, "x"), (h.settings.volume, h.settings.name));

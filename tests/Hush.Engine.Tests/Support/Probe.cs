@@ -33,7 +33,7 @@ public sealed class Holder : Component
     public float speed;
     public string title = "";
     public System.Numerics.Vector3 offset;
-    public Rendering.Color tint;
+    public Hush.Engine.Rendering.Color tint;
     public Mode mode;
     public SceneObject? target;
     public Transform? anchor;
