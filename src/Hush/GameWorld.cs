@@ -20,6 +20,7 @@ public static class GameWorld
 #endif
             ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
         });
+        Hush.Game.Platform.Session.World = world;
         if (options.Language is { } lang) world.Preferences.SetInt("language", lang);
         return world;
     }

@@ -21,6 +21,7 @@ public sealed class GameHost : IDisposable
             Strict = strict,
             ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
         });
+        Hush.Game.Platform.Session.World = Headless.World;
     }
 
     /// <summary>The repository's content folder, found above the test's output folder.</summary>
