@@ -25,7 +25,7 @@ World? world = null;
 try
 {
     world = GameWorld.Create(options, paths);
-    return HeadlessLoop.Run(world, options);
+    return options.Headless ? HeadlessLoop.Run(world, options) : DesktopLoop.Run(world, options);
 }
 catch (Exception e) when (e is not OutOfMemoryException)
 {

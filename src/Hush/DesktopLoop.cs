@@ -1,0 +1,27 @@
+using Hush.Desktop;
+using Hush.Engine.Hosting;
+
+namespace Hush;
+
+/// <summary>Runs the game in its window until the player quits or closes it.</summary>
+public static class DesktopLoop
+{
+    public static int Run(World world, CommandLine options)
+    {
+        using var backend = new DesktopBackend(world, options.FullScreen);
+        var host = new Host(world, backend);
+        var scene = GameWorld.FirstScene(world, options);
+        world.Scenes.LoadNow(scene);
+        if (world.Scenes.ActiveName != scene) return 1;
+        Raylib_cs.Raylib.SetTargetFPS(60);
+        long frames = 0;
+        while (!host.Stopped)
+        {
+            if (options.Screenshot is { } shot && frames == options.Frames - 1) backend.PendingScreenshot = shot;
+            host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+            frames++;
+            if (options.Frames is { } n && frames >= n) host.Stop();
+        }
+        return 0;
+    }
+}
