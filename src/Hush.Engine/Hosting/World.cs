@@ -44,6 +44,7 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         _memory = sinks.OfType<MemoryLogSink>().FirstOrDefault();
+        EngineSystems.Install(this);
     }
 
     public WorldOptions Options { get; }

@@ -1,0 +1,24 @@
+using Hush.Engine.Animation;
+using Hush.Engine.Audio;
+using Hush.Engine.Cutscenes;
+
+namespace Hush.Engine.Hosting;
+
+/// <summary>
+/// The engine's systems and resource loaders, installed in every world in one fixed order, so the
+/// order they run in does not depend on which scene first needed them: animators before cutscenes
+/// (a cutscene's curves win over an animator on the same property).
+/// </summary>
+internal static class EngineSystems
+{
+    public static void Install(World world)
+    {
+        AudioSystem.RegisterLoaders(world);
+        AnimationSystem.RegisterLoaders(world);
+        CutsceneSystem.RegisterLoaders(world);
+
+        world.AddSystem(new AnimationSystem());
+        world.AddSystem(new CutsceneSystem());
+        world.AddSystem(new AudioSystem());
+    }
+}
