@@ -19,6 +19,9 @@ public sealed class InputFrame
 
     public bool[] PointerButtons { get; } = new bool[3];
 
+    /// <summary>Wheel movement this frame in notches; +Y is away from the user (scroll up).</summary>
+    public Vector2 ScrollDelta { get; set; }
+
     public void AddAxis(string name, float value) => Axes[name] = Axes.GetValueOrDefault(name) + value;
 
     internal void Clear()
@@ -27,6 +30,7 @@ public sealed class InputFrame
         HeldButtons.Clear();
         Axes.Clear();
         PointerDelta = Vector2.Zero;
+        ScrollDelta = Vector2.Zero;
         Array.Clear(PointerButtons);
     }
 }

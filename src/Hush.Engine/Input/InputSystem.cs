@@ -36,6 +36,9 @@ public sealed class InputSystem
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
 
+    /// <summary>Wheel movement this frame in notches; +Y scrolls up.</summary>
+    public Vector2 ScrollDelta { get; private set; }
+
     public void AddSource(IInputSource source) => _sources.Add(source);
 
     public void DefineAxis(AxisDefinition axis) => _axisDefs[axis.Name] = axis;
@@ -84,6 +87,7 @@ public sealed class InputSystem
         for (int i = 0; i < 3; i++) _pointer[i] = _frame.PointerButtons[i];
         PointerPosition = _frame.PointerPosition;
         PointerDelta = _frame.PointerDelta;
+        ScrollDelta = _frame.ScrollDelta;
 
         foreach (var def in _axisDefs.Values) UpdateAxis(def, unscaledDelta);
         foreach (var (name, value) in _frame.Axes)

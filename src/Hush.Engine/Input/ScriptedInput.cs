@@ -16,6 +16,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] _pointer = new bool[3];
     private readonly bool[] _pointerTaps = new bool[3];
     private Vector2 _pointerDelta;
+    private Vector2 _scroll;
 
     public Vector2 PointerPosition { get; set; }
 
@@ -37,6 +38,9 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Moves the pointer by a delta, reported once in the next frame.</summary>
     public void MovePointer(Vector2 delta) => _pointerDelta += delta;
+
+    /// <summary>Turns the wheel by this many notches (+Y up), reported once in the next frame.</summary>
+    public void Scroll(Vector2 notches) => _scroll += notches;
 
     public void HoldPointer(int button = 0) => _pointer[button] = true;
     public void ReleasePointer(int button = 0) => _pointer[button] = false;
@@ -68,6 +72,8 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerPosition = PointerPosition;
         frame.PointerDelta += _pointerDelta;
         _pointerDelta = Vector2.Zero;
+        frame.ScrollDelta += _scroll;
+        _scroll = Vector2.Zero;
         for (int i = 0; i < 3; i++)
         {
             frame.PointerButtons[i] |= _pointer[i] || _pointerTaps[i];

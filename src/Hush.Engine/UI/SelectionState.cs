@@ -1,0 +1,10 @@
+namespace Hush.Engine.UI;
+
+/// <summary>The state a control shows.</summary>
+public enum SelectionState
+{
+    Normal = 0,
+    Highlighted = 1,
+    Pressed = 2,
+    Disabled = 3,
+}
