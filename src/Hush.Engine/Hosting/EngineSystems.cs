@@ -1,6 +1,7 @@
 using Hush.Engine.Animation;
 using Hush.Engine.Audio;
 using Hush.Engine.Cutscenes;
+using Hush.Engine.UI;
 
 namespace Hush.Engine.Hosting;
 
@@ -16,9 +17,11 @@ internal static class EngineSystems
         AudioSystem.RegisterLoaders(world);
         AnimationSystem.RegisterLoaders(world);
         CutsceneSystem.RegisterLoaders(world);
+        UIValueReaders.Register();
 
         world.AddSystem(new AnimationSystem());
         world.AddSystem(new CutsceneSystem());
         world.AddSystem(new AudioSystem());
+        world.AddSystem(new UISystem());
     }
 }

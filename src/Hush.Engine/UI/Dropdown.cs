@@ -119,7 +119,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
         _blocker = World.CreateObject("Blocker", root);
         UIElements.RectOf(_blocker);
-        _blocker.AddComponent<Image>().color = Color.Clear;
+        _blocker.AddComponent<Image>().color = Color.Transparent;
         _blocker.AddComponent<DropdownBlocker>().Owner = this;
 
         _list = World.CreateObject("Dropdown List", root);

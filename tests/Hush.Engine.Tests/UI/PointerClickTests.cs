@@ -156,7 +156,7 @@ public class PointerClickTests
         {
             var panel = ui.Box(host, "Panel", 50, 50, 400, 200);
             var image = panel.Object.AddComponent<Image>();
-            image.color = Hush.Engine.Rendering.Color.Clear;
+            image.color = Hush.Engine.Rendering.Color.Transparent;
             image.raycastTarget = cover != Cover.PanelOnTopNotARaycastTarget;
             if (cover == Cover.PanelOnTopInGroupThatLetsThrough) panel.Object.AddComponent<CanvasGroup>().blocksRaycasts = false;
         }
