@@ -27,8 +27,8 @@ internal sealed class DesktopInputSource : IInputSource
         frame.PointerPosition = new Vector2(pos.X, Raylib.GetScreenHeight() - pos.Y);
         var delta = Raylib.GetMouseDelta();
         frame.PointerDelta += new Vector2(delta.X, -delta.Y);
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) frame.AddAxis("Mouse ScrollWheel", wheel);
+        var wheel = Raylib.GetMouseWheelMoveV();
+        frame.ScrollDelta += new Vector2(wheel.X, wheel.Y);
 
         if (!Raylib.IsGamepadAvailable(0)) return;
         foreach (var (code, button) in KeyMap.Gamepad)
