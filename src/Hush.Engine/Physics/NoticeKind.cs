@@ -1,0 +1,9 @@
+namespace Hush.Engine.Physics;
+
+internal enum NoticeKind
+{
+    TriggerEntered,
+    TriggerStayed,
+    TriggerExited,
+    ContactBegun,
+}
