@@ -1,0 +1,36 @@
+namespace Hush.Engine.Rendering;
+
+/// <summary>
+/// How much the world draws: the render-resolution scale (the backend draws the 3D scene into an
+/// off-screen target of the window's size times the scale, then stretches it over the window) and
+/// the target frame rate.
+/// </summary>
+public sealed class QualitySettings
+{
+    public const float MinRenderScale = 0.1f;
+    public const float MaxRenderScale = 1f;
+
+    /// <summary>The frame rate that means "as fast as the display allows" (vertical sync).</summary>
+    public const int Uncapped = -1;
+
+    private float _renderScale = 1f;
+    private int _targetFrameRate = Uncapped;
+
+    /// <summary>0.1 to 1; values outside are clamped, a value that is not a number gives 1.</summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinRenderScale, MaxRenderScale);
+    }
+
+    /// <summary>Frames per second to aim for, or <see cref="Uncapped"/>; 0 and other negative values mean uncapped.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set => _targetFrameRate = value > 0 ? value : Uncapped;
+    }
+
+    /// <summary>The size of the off-screen 3D target for a window of this size: at least 1 × 1 pixel.</summary>
+    public (int Width, int Height) RenderSize(int windowWidth, int windowHeight) =>
+        (Math.Max(1, (int)MathF.Round(windowWidth * _renderScale)), Math.Max(1, (int)MathF.Round(windowHeight * _renderScale)));
+}
