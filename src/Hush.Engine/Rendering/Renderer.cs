@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hush.Engine.Animation;
 using Hush.Engine.Objects;
 
 namespace Hush.Engine.Rendering;
@@ -9,7 +10,7 @@ namespace Hush.Engine.Rendering;
 /// <see cref="isVisible"/> after each frame is drawn and sends the became-visible and became-hidden
 /// notices to the enabled components of the renderer's object.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, IAnimatableColor
 {
     private Material? _current;
     private Material? _own;
@@ -51,6 +52,13 @@ public abstract class Renderer : Component
     /// then on, so changes reach this renderer only. Assigning a material asset makes it the shared
     /// material again (a later access copies it); assigning any other material makes it the own one.
     /// </summary>
+    /// <summary>Colour tracks animate the renderer's own copy of its material, never the shared asset.</summary>
+    Color IAnimatableColor.AnimatedColor
+    {
+        get => sharedMaterial?.Color ?? Color.White;
+        set => material.Color = value;
+    }
+
     public Material material
     {
         get

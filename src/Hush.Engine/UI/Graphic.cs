@@ -1,3 +1,4 @@
+using Hush.Engine.Animation;
 using Hush.Engine.Objects;
 using Hush.Engine.Rendering;
 

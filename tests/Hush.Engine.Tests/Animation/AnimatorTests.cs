@@ -201,3 +201,37 @@ public class AnimatorTests
         Assert.Equal(45f, Yaw(door), 1e-3f);
     }
 }
+
+/// <summary>The engine's own graphics answer colour and alpha tracks: interface images and mesh renderers.</summary>
+public class AnimatedGraphicsTests
+{
+    [Fact]
+    public void Alpha_fades_an_interface_image_and_colour_tints_a_renderer_own_material_not_the_shared_one()
+    {
+        using var host = new MediaTestHost();
+        host.Write("Animators/Fade.json", """
+            { "defaultState": "Fade", "states": { "Fade": { "tracks": [
+                { "property": "alpha", "path": "Cover", "keys": [[0, 1], [1, 0]] },
+                { "property": "color", "path": "Lamp", "keys": [[0, "#000000"], [1, "#FFFFFF"]] } ] } } }
+            """);
+        host.Write("Materials/Shade.json", """{ "shader": "Lit", "color": [0.1, 0.1, 0.1] }""");
+        host.LoadScene("""
+            { "objects": [ { "name": "Root", "components": [ { "type": "Animator", "controller": "Animators/Fade" } ],
+                "children": [
+                  { "name": "Cover", "components": [ { "type": "RectTransform" }, { "type": "Image", "color": "#102030FF" } ] },
+                  { "name": "Lamp", "components": [ { "type": "MeshRenderer", "mesh": "Cube", "sharedMaterial": "Materials/Shade" } ] },
+                  { "name": "Other", "components": [ { "type": "MeshRenderer", "mesh": "Cube", "sharedMaterial": "Materials/Shade" } ] } ] } ] }
+            """);
+        var root = host.World.Find("Root")!.Transform;
+        var image = root.Find("Cover")!.Object.GetComponent<Hush.Engine.UI.Image>()!;
+        var lamp = root.Find("Lamp")!.Object.GetComponent<MeshRenderer>()!;
+        var other = root.Find("Other")!.Object.GetComponent<MeshRenderer>()!;
+
+        host.Frames(4); // half a second of the one-second clip
+
+        Assert.Equal(0.5f, image.color.A, 0.05f);
+        Assert.Equal(new Color(0x10 / 255f, 0x20 / 255f, 0x30 / 255f, 0.5f).R, image.color.R, 1e-3f);
+        Assert.Equal(0.5f, lamp.sharedMaterial!.Color.R, 0.05f);
+        Assert.Equal(0.1f, other.sharedMaterial!.Color.R, 1e-4f);
+    }
+}
