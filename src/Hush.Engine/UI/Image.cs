@@ -14,7 +14,7 @@ public sealed class Image : Graphic
     /// <summary>The picture; null draws the colour alone. Scene files write a resource path.</summary>
     public Sprite? sprite;
 
-    public ImageType type = ImageType.Simple;
+    public ImageType imageType = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Radial360;
 
     /// <summary>How much of a filled image shows, from 0 (nothing) to 1 (all); other values are clamped.</summary>
@@ -61,7 +61,7 @@ public sealed class Image : Graphic
     public void GetFillFan(UIRect rect, List<Vector2> fan)
     {
         fan.Clear();
-        if (type == ImageType.Simple)
+        if (imageType == ImageType.Simple)
         {
             AddQuad(rect, fan);
             return;

@@ -108,7 +108,7 @@ public sealed class Slider : Selectable, IDragHandler
         int axis = Axis;
         if (fillRect)
         {
-            if (fillRect!.GetComponent<Image>() is { type: ImageType.Filled } filled)
+            if (fillRect!.GetComponent<Image>() is { imageType: ImageType.Filled } filled)
             {
                 filled.fillAmount = n;
                 SetAxis(ref fillRect.anchorMin, axis, 0);

@@ -9,7 +9,7 @@ public class ImageFillTests
     {
         var canvas = ui.Canvas();
         var image = ui.Box(canvas, "Ring", 0, 0, 100, 100).Object.AddComponent<Image>();
-        image.type = ImageType.Filled;
+        image.imageType = ImageType.Filled;
         return image;
     }
 

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Hush.Desktop.Text;
+using Hush.Engine.Hosting;
+using Hush.Engine.Platform;
+using Hush.Engine.UI;
+using Raylib_cs;
+using EngineColor = Hush.Engine.Rendering.Color;
+using UIImage = Hush.Engine.UI.Image;
+using UIText = Hush.Engine.UI.Text;
+
+namespace Hush.Desktop.UI;
+
+/// <summary>
+/// Draws the interface model in drawing order: images (plain, textured, radially filled), raw images and
+/// texts, each clipped by the masks above it. Coordinates come from the engine with the origin at the
+/// bottom-left; raylib's is top-left, so every y is flipped once, here.
+/// </summary>
+public sealed class UIPainter : IInterfacePainter, IDisposable
+{
+    private const long DropUnusedAfterFrames = 120;
+
+    private readonly TextRenderer _text;
+    private readonly Func<ITextureSource, Texture2D?> _textures;
+    private readonly List<UIDrawItem> _items = new();
+    private readonly List<Vector2> _fan = new();
+    private readonly Dictionary<UIText, TextTexture> _texts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UIText> _stale = new();
+    private long _frame;
+    private float _screenHeight;
+
+    /// <param name="textures">The GPU texture of an engine texture (loaded file, render target), or null while there is none.</param>
+    public UIPainter(TextRenderer text, Func<ITextureSource, Texture2D?> textures)
+    {
+        _text = text;
+        _textures = textures;
+    }
+
+    /// <summary>Texts laid out and rasterised again since start-up: what a changed string costs, counted.</summary>
+    public long TextUpdates { get; private set; }
+
+    /// <summary>Graphics drawn in the last frame.</summary>
+    public int LastItemCount { get; private set; }
+
+    public void Draw(World world)
+    {
+        var ui = world.GetSystem<UISystem>();
+        if (ui is null) return;
+        _frame++;
+        _screenHeight = world.Screen.Height;
+        _items.Clear();
+        ui.CollectDrawList(_items);
+        LastItemCount = _items.Count;
+
+        // Fans come in either winding (a fill may sweep either way, and y is flipped), so none is culled.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        ScreenRect? scissor = null;
+        foreach (var item in _items)
+        {
+            if (item.Clip != scissor)
+            {
+                if (scissor is not null) Raylib.EndScissorMode();
+                scissor = item.Clip;
+                if (scissor is { } c) Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(_screenHeight - c.Y - c.Height), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            }
+            switch (item.Graphic)
+            {
+                case UIImage image: DrawImage(image, item); break;
+                case RawImage raw: DrawRawImage(raw, item); break;
+                case UIText text: DrawText(text, item); break;
+            }
+        }
+        if (scissor is not null) Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        DropUnusedTexts();
+    }
+
+    private void DrawImage(UIImage image, in UIDrawItem item)
+    {
+        var rect = image.DrawRect(item.Frame.Rect);
+        image.GetFillFan(rect, _fan);
+        if (_fan.Count < 3) return;
+        Texture2D? texture = image.sprite?.Resolve(image.World.Resources) is { } source ? _textures(source) : null;
+        DrawFan(_fan, rect, item.Frame.LocalToScreen, texture, new Vector4(0, 0, 1, 1), item.Color);
+    }
+
+    private void DrawRawImage(RawImage raw, in UIDrawItem item)
+    {
+        if (raw.texture is null || _textures(raw.texture) is not { } texture) return;
+        var rect = item.Frame.Rect;
+        _fan.Clear();
+        _fan.Add(rect.Min);
+        _fan.Add(new Vector2(rect.XMin, rect.YMax));
+        _fan.Add(rect.Max);
+        _fan.Add(new Vector2(rect.XMax, rect.YMin));
+        var uv = raw.uvRect;
+        DrawFan(_fan, rect, item.Frame.LocalToScreen, texture, new Vector4(uv.X, uv.Y, uv.Width, uv.Height), item.Color);
+    }
+
+    /// <summary>
+    /// A triangle fan in an element's own space; a point's picture coordinate is its place in
+    /// <paramref name="rect"/>, mapped into <paramref name="uv"/> (x, y, width, height; y up).
+    /// </summary>
+    private void DrawFan(List<Vector2> fan, UIRect rect, Matrix3x2 toScreen, Texture2D? texture, Vector4 uv, EngineColor color)
+    {
+        var c = ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit((fan.Count - 2) * 4);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 1; i + 1 < fan.Count; i++)
+        {
+            // A triangle drawn as a quad with its last corner repeated keeps one batch for every shape.
+            Vertex(fan[0], rect, toScreen, uv);
+            Vertex(fan[i], rect, toScreen, uv);
+            Vertex(fan[i + 1], rect, toScreen, uv);
+            Vertex(fan[i + 1], rect, toScreen, uv);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(Vector2 local, UIRect rect, Matrix3x2 toScreen, Vector4 uv)
+    {
+        float u = rect.Width > 0 ? (local.X - rect.X) / rect.Width : 0;
+        float v = rect.Height > 0 ? (local.Y - rect.Y) / rect.Height : 0;
+        // Textures are stored top row first, so a picture's v runs down.
+        Rlgl.TexCoord2f(uv.X + u * uv.Z, 1 - (uv.Y + v * uv.W));
+        var p = Vector2.Transform(local, toScreen);
+        Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
+    }
+
+    private void DrawText(UIText text, in UIDrawItem item)
+    {
+        if (text.text.Length == 0) return;
+        var screen = item.Frame.ScreenRect;
+        float scale = item.PixelScale;
+        if (scale <= 0 || screen.Width <= 0) return;
+
+        var style = (FaceStyle)(int)text.fontStyle;
+        float size = text.fontSize * scale;
+        var options = Options(text, size, style, screen.Width);
+        // The colour is baked into the picture, so the canvas groups' alpha goes in the key too.
+        string key = string.Concat(text.text, "\u0001", text.font, "\u0001", size.ToString("0.##"), "\u0001",
+            ((int)style).ToString(), "\u0001", ((int)text.alignment).ToString(), "\u0001", text.wrapping ? "w" : "n", "\u0001",
+            screen.Width.ToString("0"), "\u0001", item.Color.ToString(), "\u0001", text.richText ? "r" : "p", text.isRightToLeft ? "l" : "", text.lineSpacing.ToString("0.##"));
+
+        if (!_texts.TryGetValue(text, out var tex))
+        {
+            tex = new TextTexture();
+            _texts[text] = tex;
+        }
+        tex.LastUsed = _frame;
+        if (tex.Key != key)
+        {
+            var layout = Layout(text, options, screen.Height);
+            tex.Update(key, layout, _text.Rasterizer, item.Color);
+            TextUpdates++;
+        }
+        if (tex.IsEmpty) return;
+
+        // Lines are aligned across the box by the layout; the block sits in the box by the vertical anchor.
+        float top = _screenHeight - (screen.Y + screen.Height);
+        int row = (int)text.alignment / 3;
+        float y = top + row switch
+        {
+            0 => 0,
+            1 => (screen.Height - tex.LayoutHeight) / 2,
+            _ => screen.Height - tex.LayoutHeight,
+        };
+        float x = screen.X;
+        if (!text.wrapping)
+        {
+            int column = (int)text.alignment % 3;
+            x += column switch { 0 => 0, 1 => (screen.Width - tex.LayoutWidth) / 2, _ => screen.Width - tex.LayoutWidth };
+        }
+        var dest = new Vector2(MathF.Round(x - tex.OriginX), MathF.Round(y - tex.OriginY));
+        Raylib.DrawTextureV(tex.Texture, dest, Raylib_cs.Color.White);
+    }
+
+    private static TextLayoutOptions Options(UIText text, float size, FaceStyle style, float width)
+    {
+        int column = (int)text.alignment % 3;
+        return new TextLayoutOptions(text.font, size)
+        {
+            Style = style,
+            MaxWidth = text.wrapping ? width : null,
+            Alignment = column switch { 0 => LineAlignment.Left, 1 => LineAlignment.Center, _ => LineAlignment.Right },
+            LineSpacing = text.lineSpacing,
+            Direction = text.isRightToLeft ? ParagraphDirection.RightToLeft : ParagraphDirection.Auto,
+        };
+    }
+
+    /// <summary>Lays the text out; a best-fit text shrinks from its largest size until its lines fit the box's height.</summary>
+    private TextLayout Layout(UIText text, TextLayoutOptions options, float boxHeight)
+    {
+        TextLayout Lay(TextLayoutOptions o) =>
+            text.richText ? _text.Layout(text.text, o) : _text.Layout([new TextRun(text.text)], o);
+
+        if (!text.autoSize) return Lay(options);
+        float ratio = options.Size / Math.Max(text.fontSize, 1e-3f);
+        float size = text.fontSizeMax * ratio, min = text.fontSizeMin * ratio;
+        while (true)
+        {
+            var layout = Lay(options with { Size = size });
+            if (layout.Height <= boxHeight || size <= min) return layout;
+            size = Math.Max(min, size * 0.9f);
+        }
+    }
+
+    private void DropUnusedTexts()
+    {
+        if (_frame % 60 != 0) return;
+        _stale.Clear();
+        foreach (var (text, tex) in _texts)
+            if (_frame - tex.LastUsed > DropUnusedAfterFrames || text.IsDestroyed) _stale.Add(text);
+        foreach (var text in _stale)
+        {
+            _texts[text].Dispose();
+            _texts.Remove(text);
+        }
+    }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.G * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.A * 255), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var tex in _texts.Values) tex.Dispose();
+        _texts.Clear();
+    }
+}
