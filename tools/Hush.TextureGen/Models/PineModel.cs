@@ -13,9 +13,9 @@ public static class PineModel
 
     private static readonly (float Base, float Top, float Radius, Color Needles)[] Tiers =
     [
-        (0.16f, 0.62f, 0.42f, Color.FromHex("#1A3222")),
-        (0.40f, 0.84f, 0.32f, Color.FromHex("#203C28")),
-        (0.62f, 1.00f, 0.22f, Color.FromHex("#26462E")),
+        (0.16f, 0.62f, 0.42f, Color.FromHex("#2A5038")),
+        (0.40f, 0.84f, 0.32f, Color.FromHex("#305C40")),
+        (0.62f, 1.00f, 0.22f, Color.FromHex("#386848")),
     ];
 
     public static Mesh Build()
@@ -34,13 +34,11 @@ public static class PineModel
                 if (n.Y < 0) n = -n;
                 // Neighbouring faces differ a little in shade, so the facets read at night.
                 var c = needles * (0.85f + 0.05f * (j * 3 % Sides));
-                c = c with { A = 1 };
                 int a = b.AddVertex(apex, n, new Vector2(0.5f, 1), c);
                 int i0 = b.AddVertex(p0, n, new Vector2(0, 0), c);
                 int i1 = b.AddVertex(p1, n, new Vector2(1, 0), c);
                 Surface.Face(b, a, i0, i1, n);
                 var under = needles * 0.55f;
-                under = under with { A = 1 };
                 int u0 = b.AddVertex(new Vector3(0, bottom, 0), -Vector3.UnitY, new Vector2(0.5f, 0.5f), under);
                 int u1 = b.AddVertex(p0, -Vector3.UnitY, new Vector2(0, 0), under);
                 int u2 = b.AddVertex(p1, -Vector3.UnitY, new Vector2(1, 0), under);
