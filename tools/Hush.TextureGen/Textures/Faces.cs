@@ -19,7 +19,7 @@ public static class Faces
         var skin = Hex("#E9C2A8");
         var hair = Hex("#6E2C18");
         var p = Skin(rng, skin);
-        Hair(p, hair, crown: 13, backEdge: 15, backDepth: 52, rng);
+        Hair(p, hair, crown: 17, backEdge: 18, backDepth: 52, rng);
         Ears(p, skin);
         Eye(p, 26, 28, Hex("#4A3020"), lashes: true);
         Eye(p, 38, 28, Hex("#4A3020"), lashes: true);
