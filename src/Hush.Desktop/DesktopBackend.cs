@@ -2,8 +2,10 @@ using Hush.Desktop.Audio;
 using Hush.Desktop.Input;
 using Hush.Desktop.Text;
 using Hush.Desktop.UI;
+using Hush.Desktop.Video;
 using Hush.Desktop.Windowing;
 using Hush.Engine.Hosting;
+using Hush.Engine.Video;
 using Raylib_cs;
 
 namespace Hush.Desktop;
@@ -21,6 +23,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
         _world = world;
         Window = new DesktopWindow(world, fullScreen);
         world.Input.AddSource(new DesktopInputSource());
+        VideoSystem.Install(world, new FfmpegVideoDecoderFactory());
         _text = TextRenderer.FromContent(world.Resources.Root);
         _interface = new UIPainter(_text, _ => null);
         _audio = Window.HasAudio ? new AudioOutput() : null;
