@@ -1,6 +1,5 @@
 using System.Collections;
 using Hush.Engine.Audio;
-using Hush.Engine.Input;
 using Hush.Engine.Objects;
 using Hush.Engine.Routines;
 using Hush.Engine.UI;
@@ -43,9 +42,7 @@ public sealed class Dialogue : Component
 
     protected override void OnFrame()
     {
-        var input = World.Input;
-        bool advance = input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.Return) || input.GetPointerButtonDown(0);
-        if (advance && World.Time.Scale > 0) state = 0;
+        if (ReadableInput.Dismissed(World.Input) && World.Time.Scale > 0) state = 0;
     }
 
     public IEnumerator LoadDialogue(int from, int to, Action? callback)
