@@ -49,13 +49,18 @@ public sealed class Options : Component
     /// <summary>Raised with the new look sensitivity; a chapter binds it to its player's <c>SetMouseSen</c>.</summary>
     public GameEvent<float> mouseChangedCallback = new();
 
+    // The list is there as soon as the panel is, so it never shows an empty caption.
+    protected override void OnCreated()
+    {
+        if (langDrop && langDrop!.options.Count == 0) langDrop.AddOptions(Languages.All.Select(l => l.NativeName));
+    }
+
     protected override void OnFirstFrame()
     {
         var prefs = World.Preferences;
         if (langDrop)
         {
-            if (langDrop!.options.Count == 0) langDrop.AddOptions(Languages.All.Select(l => l.NativeName));
-            langDrop.SetValueWithoutNotify(prefs.GetInt(LanguageKey, 0));
+            langDrop!.SetValueWithoutNotify(prefs.GetInt(LanguageKey, 0));
             langDrop.RefreshShownValue();
         }
         if (brightnessSlider) brightnessSlider!.SetValueWithoutNotify(prefs.GetFloat(BrightnessKey, 0f));

@@ -33,10 +33,11 @@ public sealed class MenuLayoutTests
         var screen = new ScreenRect(0, 0, width, height);
         var rects = ButtonNames.Select(n => g.Get<RectTransform>("Canvas/MainMenu/Buttons/" + n).ScreenRect).ToList();
         var title = g.Get<RectTransform>("Canvas/MainMenu/Title").ScreenRect;
+        var others = new[] { "Title", "Tagline", "Hint" }.Select(n => (n, g.Get<RectTransform>("Canvas/MainMenu/" + n).ScreenRect)).ToList();
         for (int i = 0; i < rects.Count; i++)
         {
             Assert.True(Inside(rects[i], screen), $"{ButtonNames[i]} {rects[i]} leaves the {width}×{height} screen");
-            Assert.False(Overlap(rects[i], title), $"{ButtonNames[i]} lies under the title");
+            foreach (var (name, other) in others) Assert.False(Overlap(rects[i], other), $"{ButtonNames[i]} overlaps the {name}");
             for (int j = i + 1; j < rects.Count; j++) Assert.False(Overlap(rects[i], rects[j]), $"{ButtonNames[i]} overlaps {ButtonNames[j]}");
             var hit = UISystem.Of(g.World).Raycast(g.CentreOf("Canvas/MainMenu/Buttons/" + ButtonNames[i]));
             Assert.Equal("Canvas/MainMenu/Buttons/" + ButtonNames[i], hit?.Object.Transform.Path);
