@@ -28,6 +28,7 @@ public sealed class PauseMenuFixture : IDisposable
         var overlay = G.World.CreateObject("ControlOverlay");
         Overlay = overlay.AddComponent<ControlManager>();
         Overlay.Controls = G.World.CreateObject("Controls", overlay.Transform).AddComponent<CanvasGroup>();
+        Overlay.Cfg = G.World.CreateObject("Touch Controls", overlay.Transform);
         Menu = G.World.Instantiate(G.World.Resources.Load<Prefab>("Prefabs/PauseMenu")!);
         Options = Menu.GetComponent<Options>()!;
         G.World.Input.CursorLocked = true;

@@ -21,6 +21,7 @@ public sealed class PauseMenuTests : IDisposable
         Assert.False(_f.G.World.Input.CursorLocked);
         Assert.Equal(1, _f.Services.Interstitials);
         Assert.Equal([true], _f.Services.CountdownPauses);
+        Assert.False(_f.Overlay.Cfg!.ActiveSelf);
 
         _f.Back(key);
         Assert.False(_f.Panel.ActiveSelf);
@@ -28,6 +29,7 @@ public sealed class PauseMenuTests : IDisposable
         Assert.True(_f.G.World.Input.CursorLocked);
         Assert.Equal(1, _f.Services.Interstitials);
         Assert.Equal([true, false], _f.Services.CountdownPauses);
+        Assert.True(_f.Overlay.Cfg!.ActiveSelf);
 
         _f.Back(key);
         Assert.Equal(2, _f.Services.Interstitials);
