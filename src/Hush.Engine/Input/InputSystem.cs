@@ -43,6 +43,9 @@ public sealed class InputSystem
 
     public void DefineAxis(AxisDefinition axis) => _axisDefs[axis.Name] = axis;
 
+    /// <summary>The definition of a named axis, or null when sources alone feed it.</summary>
+    public AxisDefinition? GetAxisDefinition(string name) => _axisDefs.GetValueOrDefault(name);
+
     /// <summary>A named button fed by keys as well as by sources that hold it by name.</summary>
     public void DefineButton(string name, params KeyCode[] keys) => _buttonDefs[name] = keys;
 
@@ -110,7 +113,7 @@ public sealed class InputSystem
         float fromSources = _frame.Axes.GetValueOrDefault(def.Name);
         if (def.Pointer != PointerAxis.None)
         {
-            float delta = def.Pointer == PointerAxis.DeltaX ? PointerDelta.X : PointerDelta.Y;
+            float delta = def.PointerNeedsLock && !CursorLocked ? 0 : def.Pointer == PointerAxis.DeltaX ? PointerDelta.X : PointerDelta.Y;
             float value = delta * def.PointerScale + fromSources;
             _raw[def.Name] = value;
             _smooth[def.Name] = value;
