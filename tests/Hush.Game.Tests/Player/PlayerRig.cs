@@ -17,11 +17,11 @@ namespace Hush.Game.Tests.Player;
 /// </summary>
 internal sealed class PlayerRig : IDisposable
 {
-    public PlayerRig(bool overlay = true)
+    public PlayerRig(bool overlay = true, bool strict = true)
     {
         PlayerInteract.actionTapCount = 0;
         AdGateway.ShowInterstitial = () => Interstitials++;
-        Game = new GameHost();
+        Game = new GameHost(strict);
         Solid("Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
         if (overlay) World.Instantiate(Prefab("Prefabs/ControlOverlay"));
         Root = World.Instantiate(Prefab("Prefabs/Player"));
@@ -55,11 +55,11 @@ internal sealed class PlayerRig : IDisposable
 
     public void RunFor(double seconds) => Host.RunFor(seconds);
 
-    /// <summary>Taps a key and runs the frame that sees it go down.</summary>
+    /// <summary>Taps a key: the frame that sees it go down, then the one that sees it up, so presses can follow each other.</summary>
     public void Press(KeyCode key)
     {
         Input.Tap(key);
-        Step();
+        Step(2);
     }
 
     /// <summary>Turns the view towards a point (pitch and yaw, as the mouse would) and runs a frame.</summary>
@@ -90,6 +90,17 @@ internal sealed class PlayerRig : IDisposable
         var usable = new Usable(use);
         use.action.AddListener(() => usable.Uses++);
         return usable;
+    }
+
+    /// <summary>A body that is not the player, moved only where it is told.</summary>
+    public Rigidbody Stranger(string name, Vector3 at)
+    {
+        var o = World.CreateObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<SphereCollider>().radius = 0.3f;
+        var body = o.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        return body;
     }
 
     public void Dispose()
