@@ -1,24 +1,39 @@
 using Hush.Desktop.Input;
+using Hush.Desktop.Rendering;
 using Hush.Desktop.Windowing;
 using Hush.Engine.Hosting;
 using Raylib_cs;
 
 namespace Hush.Desktop;
 
-/// <summary>The engine's backend in a desktop window: polls the window and devices, draws each frame.</summary>
+/// <summary>
+/// The engine's backend in a desktop window: polls the window and devices, and draws each frame:
+/// the 3D scene with its image effects and post-processing (<see cref="SceneRenderer"/>), then the
+/// interface on top.
+/// </summary>
 public sealed class DesktopBackend : IBackend, IDisposable
 {
     private readonly World _world;
+    private IInterfacePainter? _interface;
 
     public DesktopBackend(World world, bool? fullScreen)
     {
         _world = world;
         Window = new DesktopWindow(world, fullScreen);
         world.Input.AddSource(new DesktopInputSource());
+        Renderer = new SceneRenderer(world.Log);
     }
 
     public DesktopWindow Window { get; }
+    public SceneRenderer Renderer { get; }
     public bool CloseRequested => Window.CloseRequested;
+
+    /// <summary>What draws the interface over the 3D picture; none draws no interface.</summary>
+    public IInterfacePainter? Interface
+    {
+        get => _interface;
+        set => _interface = value;
+    }
 
     /// <summary>Set to save a screenshot at the end of the next frame drawn.</summary>
     public string? PendingScreenshot { get; set; }
@@ -28,7 +43,11 @@ public sealed class DesktopBackend : IBackend, IDisposable
     public void Draw(World world)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(6, 7, 12, 255));
+        Renderer.Render(world);
+
+        // The interface, over the finished 3D picture and its post-processing.
+        _interface?.Draw(world);
+
         // Read back before the buffers swap, while the frame is still in the back buffer.
         if (PendingScreenshot is { } path)
         {
@@ -39,5 +58,10 @@ public sealed class DesktopBackend : IBackend, IDisposable
         Raylib.EndDrawing();
     }
 
-    public void Dispose() => Window.Dispose();
+    public void Dispose()
+    {
+        // GPU storage goes before the window takes the GL context with it.
+        Renderer.Dispose();
+        Window.Dispose();
+    }
 }
