@@ -25,6 +25,29 @@ public static class GameWorld
         return world;
     }
 
+    /// <summary>Loads the first scene; false when it could not be loaded. Then does what the command line asks of it.</summary>
+    public static bool Start(World world, CommandLine options)
+    {
+        var scene = FirstScene(world, options);
+        world.Scenes.LoadNow(scene);
+        if (world.Scenes.ActiveName != scene) return false;
+        if (options.Say is { } line)
+        {
+            if (world.FindObjectOfType<Hush.Game.Narrative.Dialogue>() is { } dialogue) dialogue.StartDialogue(line, line, null);
+            else world.Log.Warning($"--say {line}: the scene '{scene}' has no dialogue box.");
+        }
+        foreach (var name in options.Show)
+        {
+            // A closed panel is what is meant when a button shares its name ("Options").
+            var named = world.AllObjects().Where(o => o.Name == name || o.Transform.Path == name).ToList();
+            var target = named.FirstOrDefault(o => !o.ActiveSelf) ?? named.FirstOrDefault();
+            if (target is null) world.Log.Warning($"--show {name}: the scene '{scene}' has no object of that name.");
+            else if (target.GetComponent<Hush.Game.Narrative.Note>() is { } note) note.Read();
+            else target.SetActive(true);
+        }
+        return true;
+    }
+
     /// <summary>The scene to start: the one asked for, or the first of the build order.</summary>
     public static string FirstScene(World world, CommandLine options) =>
         options.Scene ?? world.Scenes.BuildOrder.FirstOrDefault()

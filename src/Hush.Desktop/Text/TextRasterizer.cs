@@ -15,7 +15,6 @@ public sealed class TextRasterizer : IDisposable
 
     private readonly Dictionary<(FontFace Face, float Size), SKFont> _fonts = new();
     private readonly SKPaint _paint = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
-    private SKBitmap? _canvasBitmap;
 
     /// <summary>
     /// Rasterises <paramref name="layout"/> into a new image, or into <paramref name="reuse"/> when
@@ -33,29 +32,39 @@ public sealed class TextRasterizer : IDisposable
         image.OriginX = -bounds.Left;
         image.OriginY = -bounds.Top;
 
-        if (_canvasBitmap is null || _canvasBitmap.Width != width || _canvasBitmap.Height != height)
-        {
-            _canvasBitmap?.Dispose();
-            _canvasBitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        }
-        using (var canvas = new SKCanvas(_canvasBitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            Draw(canvas, layout, color, image.OriginX, image.OriginY);
-        }
-
-        // Skia draws premultiplied; the copy out converts to the straight alpha textures expect.
-        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var pixmap = _canvasBitmap.PeekPixels();
+        // Skia draws premultiplied straight into the image's own pixels; the pass after it turns them into
+        // the straight alpha textures expect (Skia's own conversion costs fifty times the drawing).
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         unsafe
         {
             fixed (byte* pixels = image.Pixels)
             {
-                if (!pixmap.ReadPixels(straight, (IntPtr)pixels, width * 4, 0, 0))
-                    throw new InvalidOperationException($"Skia could not copy out the {width}×{height} text image.");
+                using (var bitmap = new SKBitmap())
+                {
+                    if (!bitmap.InstallPixels(info, (IntPtr)pixels, width * 4))
+                        throw new InvalidOperationException($"Skia could not draw into the {width}×{height} text image.");
+                    using var canvas = new SKCanvas(bitmap);
+                    canvas.Clear(SKColors.Transparent);
+                    Draw(canvas, layout, color, image.OriginX, image.OriginY);
+                    canvas.Flush();
+                }
+                Unpremultiply(new Span<byte>(pixels, image.Pixels.Length));
             }
         }
         return image;
+    }
+
+    private static void Unpremultiply(Span<byte> rgba)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a is 0 or 255) continue;
+            int half = a / 2;
+            rgba[i] = (byte)Math.Min(255, (rgba[i] * 255 + half) / a);
+            rgba[i + 1] = (byte)Math.Min(255, (rgba[i + 1] * 255 + half) / a);
+            rgba[i + 2] = (byte)Math.Min(255, (rgba[i + 2] * 255 + half) / a);
+        }
     }
 
     /// <summary>Draws <paramref name="layout"/> on a canvas with the layout box's top-left corner at (x, y).</summary>
@@ -130,11 +139,9 @@ public sealed class TextRasterizer : IDisposable
             font.Dispose();
         _fonts.Clear();
         _paint.Dispose();
-        _canvasBitmap?.Dispose();
-        _canvasBitmap = null;
     }
 
-    private SKFont FontOf(FontFace face, float size)
+    internal SKFont FontOf(FontFace face, float size)
     {
         if (!_fonts.TryGetValue((face, size), out var font))
         {

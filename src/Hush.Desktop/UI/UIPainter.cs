@@ -23,7 +23,8 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
     private readonly Func<ITextureSource, Texture2D?> _textures;
     private readonly List<UIDrawItem> _items = new();
     private readonly List<Vector2> _fan = new();
-    private readonly Dictionary<UIText, TextTexture> _texts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<UIText, TextQuads> _texts = new(ReferenceEqualityComparer.Instance);
+    private GlyphAtlas? _glyphs;
     private readonly List<UIText> _stale = new();
     private long _frame;
     private float _screenHeight;
@@ -35,8 +36,11 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
         _textures = textures;
     }
 
-    /// <summary>Texts laid out and rasterised again since start-up: what a changed string costs, counted.</summary>
+    /// <summary>Texts laid out again since start-up: what a changed string costs, counted.</summary>
     public long TextUpdates { get; private set; }
+
+    /// <summary>Glyphs rasterised into the atlas so far; a text that only changes colour or reveal adds none.</summary>
+    public int AtlasGlyphCount => _glyphs?.GlyphCount ?? 0;
 
     /// <summary>Graphics drawn in the last frame.</summary>
     public int LastItemCount { get; private set; }
@@ -125,11 +129,14 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
     {
         float u = rect.Width > 0 ? (local.X - rect.X) / rect.Width : 0;
         float v = rect.Height > 0 ? (local.Y - rect.Y) / rect.Height : 0;
-        // Textures are stored top row first, so a picture's v runs down.
-        Rlgl.TexCoord2f(uv.X + u * uv.Z, 1 - (uv.Y + v * uv.W));
+        // GPU textures hold their picture bottom row first, as the engine's coordinates count.
+        Rlgl.TexCoord2f(uv.X + u * uv.Z, uv.Y + v * uv.W);
         var p = Vector2.Transform(local, toScreen);
         Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
     }
+
+    // Made at the first text drawn, since it needs the window's GL context.
+    private GlyphAtlas _atlas => _glyphs ??= new GlyphAtlas();
 
     private void DrawText(UIText text, in UIDrawItem item)
     {
@@ -140,25 +147,25 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
 
         var style = (FaceStyle)(int)text.fontStyle;
         float size = text.fontSize * scale;
-        var options = Options(text, size, style, screen.Width);
-        // The colour is baked into the picture, so the canvas groups' alpha goes in the key too.
+        // The colour is baked into the quads, so the canvas groups' alpha goes in the key too.
         string key = string.Concat(text.text, "\u0001", text.font, "\u0001", size.ToString("0.##"), "\u0001",
             ((int)style).ToString(), "\u0001", ((int)text.alignment).ToString(), "\u0001", text.wrapping ? "w" : "n", "\u0001",
-            screen.Width.ToString("0"), "\u0001", item.Color.ToString(), "\u0001", text.richText ? "r" : "p", text.isRightToLeft ? "l" : "", text.lineSpacing.ToString("0.##"));
+            screen.Width.ToString("0"), "\u0001", screen.Height.ToString("0"), "\u0001", item.Color.ToString(), "\u0001",
+            text.richText ? "r" : "p", text.isRightToLeft ? "l" : "", text.lineSpacing.ToString("0.##"));
 
-        if (!_texts.TryGetValue(text, out var tex))
+        if (!_texts.TryGetValue(text, out var quads))
         {
-            tex = new TextTexture();
-            _texts[text] = tex;
+            quads = new TextQuads();
+            _texts[text] = quads;
         }
-        tex.LastUsed = _frame;
-        if (tex.Key != key)
+        quads.LastUsed = _frame;
+        if (quads.Key != key || quads.Generation != _atlas.Generation)
         {
-            var layout = Layout(text, options, screen.Height);
-            tex.Update(key, layout, _text.Rasterizer, item.Color);
+            Build(quads, text, item, Options(text, size, style, screen.Width), screen.Height);
+            quads.Key = key;
             TextUpdates++;
         }
-        if (tex.IsEmpty) return;
+        if (quads.Quads.Count == 0) return;
 
         // Lines are aligned across the box by the layout; the block sits in the box by the vertical anchor.
         float top = _screenHeight - (screen.Y + screen.Height);
@@ -166,22 +173,71 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
         float y = top + row switch
         {
             0 => 0,
-            1 => (screen.Height - tex.LayoutHeight) / 2,
-            _ => screen.Height - tex.LayoutHeight,
+            1 => (screen.Height - quads.LayoutHeight) / 2,
+            _ => screen.Height - quads.LayoutHeight,
         };
         float x = screen.X;
         if (!text.wrapping)
         {
-            int column = (int)text.alignment % 3;
-            x += column switch { 0 => 0, 1 => (screen.Width - tex.LayoutWidth) / 2, _ => screen.Width - tex.LayoutWidth };
+            int column = Column(text);
+            x += column switch { 0 => 0, 1 => (screen.Width - quads.LayoutWidth) / 2, _ => screen.Width - quads.LayoutWidth };
         }
-        var dest = new Vector2(MathF.Round(x - tex.OriginX), MathF.Round(y - tex.OriginY));
-        Raylib.DrawTextureV(tex.Texture, dest, Raylib_cs.Color.White);
+        var origin = new Vector2(MathF.Round(x), MathF.Round(y));
+        float texel = 1f / _atlas.Size;
+
+        Rlgl.SetTexture(_atlas.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        foreach (var q in quads.Quads)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            var p = origin + q.Position;
+            var s = q.Slot;
+            float u0 = s.X * texel, v0 = s.Y * texel, u1 = (s.X + s.Width) * texel, v1 = (s.Y + s.Height) * texel;
+            Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(p.X, p.Y);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(p.X, p.Y + s.Height);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(p.X + s.Width, p.Y + s.Height);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(p.X + s.Width, p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Build(TextQuads quads, UIText text, in UIDrawItem item, TextLayoutOptions options, float boxHeight)
+    {
+        var layout = Layout(text, options, boxHeight);
+        quads.LayoutWidth = layout.Width;
+        quads.LayoutHeight = layout.Height;
+        // Run colours from tags fade with the canvas groups as the text's own colour does.
+        float own = text.DrawColor.A;
+        float fade = own > 0 ? item.Color.A / own : 1f;
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            quads.Quads.Clear();
+            int generation = _atlas.Generation;
+            foreach (var run in layout.GlyphRuns)
+            {
+                var glyphs = run.Glyphs;
+                var positions = run.Positions;
+                var clusters = run.Clusters;
+                for (int i = 0; i < glyphs.Length; i++)
+                {
+                    var color = layout.ColorAt(clusters[i]) is { } tagged ? tagged with { A = tagged.A * fade } : item.Color;
+                    if (color.A <= 0) continue;
+                    if (!_atlas.TryGet(_text.Rasterizer, run.Face, run.Size, glyphs[i], out var slot)) continue;
+                    var pen = new Vector2(MathF.Round(positions[i].X), MathF.Round(positions[i].Y));
+                    quads.Quads.Add(new TextQuads.Quad(pen + new Vector2(slot.OffsetX, slot.OffsetY), slot, ToRaylib(color)));
+                }
+            }
+            quads.Generation = _atlas.Generation;
+            // The atlas filled up half-way through: what was placed before is gone, so place it all again.
+            if (generation == _atlas.Generation) return;
+        }
     }
 
     private static TextLayoutOptions Options(UIText text, float size, FaceStyle style, float width)
     {
-        int column = (int)text.alignment % 3;
+        int column = Column(text);
         return new TextLayoutOptions(text.font, size)
         {
             Style = style,
@@ -190,6 +246,13 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
             LineSpacing = text.lineSpacing,
             Direction = text.isRightToLeft ? ParagraphDirection.RightToLeft : ParagraphDirection.Auto,
         };
+    }
+
+    /// <summary>0 left, 1 centre, 2 right; a right-to-left text mirrors its anchor, so Arabic set "upper left" starts at the right.</summary>
+    private static int Column(UIText text)
+    {
+        int column = (int)text.alignment % 3;
+        return text.isRightToLeft ? 2 - column : column;
     }
 
     /// <summary>Lays the text out; a best-fit text shrinks from its largest size until its lines fit the box's height.</summary>
@@ -215,11 +278,7 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
         _stale.Clear();
         foreach (var (text, tex) in _texts)
             if (_frame - tex.LastUsed > DropUnusedAfterFrames || text.IsDestroyed) _stale.Add(text);
-        foreach (var text in _stale)
-        {
-            _texts[text].Dispose();
-            _texts.Remove(text);
-        }
+        foreach (var text in _stale) _texts.Remove(text);
     }
 
     private static Raylib_cs.Color ToRaylib(EngineColor c) => new(
@@ -230,7 +289,8 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
 
     public void Dispose()
     {
-        foreach (var tex in _texts.Values) tex.Dispose();
         _texts.Clear();
+        _glyphs?.Dispose();
+        _glyphs = null;
     }
 }

@@ -33,6 +33,7 @@ public sealed class World : IDisposable
         Log = new Log(options.Identity.DebugBuild, sinks);
         Time = new GameTime(options.Clock);
         Input = new InputSystem();
+        InputMap.Load(Input, options.ContentRoot, Log);
         Preferences = new PreferenceStore(Path.Combine(options.Paths.Config, "preferences.json"), Log);
         Application = new ApplicationServices(options.Identity, options.Paths.Data, options.UrlOpener ?? new XdgUrlOpener(Log), Log);
         Screen = new ScreenInfo();

@@ -110,7 +110,7 @@ public sealed class InputSystem
         float fromSources = _frame.Axes.GetValueOrDefault(def.Name);
         if (def.Pointer != PointerAxis.None)
         {
-            float delta = def.Pointer == PointerAxis.DeltaX ? PointerDelta.X : PointerDelta.Y;
+            float delta = def.PointerNeedsLock && !CursorLocked ? 0 : def.Pointer == PointerAxis.DeltaX ? PointerDelta.X : PointerDelta.Y;
             float value = delta * def.PointerScale + fromSources;
             _raw[def.Name] = value;
             _smooth[def.Name] = value;

@@ -109,12 +109,33 @@ public sealed class UIPainterTests : IDisposable
     }
 
     [Fact]
-    public void An_arabic_line_starts_at_the_right_and_a_latin_one_at_the_left()
+    public void Revealing_a_line_a_character_at_a_time_rasterises_no_new_glyph_and_hides_the_rest()
+    {
+        var host = Host("""
+            { "name": "Line", "components": [
+                { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
+                { "type": "Text", "text": "Hush now", "fontSize": 40, "alignment": "MiddleLeft", "color": "#FFFFFFFF" } ] }
+            """);
+        var text = host.World.Find("Line")!.GetComponent<Hush.Engine.UI.Text>()!;
+        var full = InkColumns(Draw(host), 0, H);
+        int glyphs = _painter.AtlasGlyphCount;
+
+        text.text = "Hu<color=#00000000>sh now</color>";
+        var revealed = InkColumns(Draw(host), 0, H);
+
+        Assert.Equal(glyphs, _painter.AtlasGlyphCount);
+        Assert.NotEmpty(revealed);
+        Assert.True(revealed.Max() < full.Max() / 2, $"the hidden part shows: ink reaches column {revealed.Max()} of {full.Max()}");
+        Assert.Equal(full.Min(), revealed.Min()); // the shown part stays where it was
+    }
+
+    [Fact]
+    public void An_arabic_line_set_at_its_start_sits_at_the_right_and_a_latin_one_at_the_left()
     {
         var host = Host("""
             { "name": "Ar", "components": [
                 { "type": "RectTransform", "anchorMin": [0, 0.5], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
-                { "type": "Text", "text": "بابا؟", "font": "arabic", "fontSize": 40, "isRightToLeft": true, "alignment": "MiddleRight", "color": "#FFFFFFFF" } ] },
+                { "type": "Text", "text": "بابا؟", "font": "arabic", "fontSize": 40, "isRightToLeft": true, "alignment": "MiddleLeft", "color": "#FFFFFFFF" } ] },
             { "name": "En", "components": [
                 { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 0.5], "sizeDelta": [0, 0] },
                 { "type": "Text", "text": "Dad?", "fontSize": 40, "alignment": "MiddleLeft", "color": "#FFFFFFFF" } ] }

@@ -92,4 +92,42 @@ public class InputSystemTests
         t.Host.Step();
         Assert.False(input.GetButton("Interact"));
     }
+
+    [Fact]
+    public void On_screen_keys_are_held_while_pressed_and_taps_last_one_frame()
+    {
+        using var t = new TestWorld();
+        var input = t.World.Input;
+        input.Virtual.SetKey(KeyCode.LeftShift, true);
+        t.Host.Step();
+        Assert.True(input.GetKeyDown(KeyCode.LeftShift));
+        t.Host.Step();
+        Assert.True(input.GetKey(KeyCode.LeftShift));
+        input.Virtual.SetKey(KeyCode.LeftShift, false);
+        t.Host.Step();
+        Assert.True(input.GetKeyUp(KeyCode.LeftShift));
+
+        input.Virtual.PressKey(KeyCode.Space);
+        t.Host.Step();
+        Assert.True(input.GetKeyDown(KeyCode.Space));
+        t.Host.Step();
+        Assert.False(input.GetKey(KeyCode.Space));
+    }
+
+    [Fact]
+    public void A_look_axis_that_needs_the_lock_ignores_a_free_pointer()
+    {
+        using var t = new TestWorld();
+        var input = t.World.Input;
+        input.DefineAxis(new AxisDefinition("Mouse X", [], [], Pointer: PointerAxis.DeltaX, PointerNeedsLock: true));
+        input.Virtual.SetAxis("Mouse X", 0.5f);
+        t.Host.Input.MovePointer(new System.Numerics.Vector2(30, 0));
+        t.Host.Step();
+        // The free pointer adds nothing; an on-screen pad feeding the same axis still does.
+        Assert.Equal(0.5f, input.GetAxis("Mouse X"), 4);
+        input.CursorLocked = true;
+        t.Host.Input.MovePointer(new System.Numerics.Vector2(30, 0));
+        t.Host.Step();
+        Assert.Equal(3.5f, input.GetAxis("Mouse X"), 4);
+    }
 }

@@ -20,6 +20,7 @@ public sealed class GameHost : IDisposable
             LogSinks = [Log],
             Strict = strict,
             ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
+            UrlOpener = Urls,
         });
         Hush.Game.Platform.Session.World = Headless.World;
     }
@@ -30,6 +31,9 @@ public sealed class GameHost : IDisposable
     public HeadlessHost Headless { get; }
     public World World => Headless.World;
     public MemoryLogSink Log { get; }
+
+    /// <summary>Addresses the game asked the browser to open; nothing is really opened in tests.</summary>
+    public RecordingUrlOpener Urls { get; } = new();
 
     private static string FindContent()
     {

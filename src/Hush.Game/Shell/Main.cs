@@ -1,0 +1,150 @@
+using System.Collections;
+using Hush.Engine.Objects;
+using Hush.Engine.Routines;
+
+namespace Hush.Game.Shell;
+
+/// <summary>
+/// The main menu: Play starts the story at the first chapter, Options and Back swap the menu and the
+/// options panel, and the outside links open the store and privacy pages. Ad and analytics calls are
+/// guarded, so the menu works with or without those services.
+/// </summary>
+public sealed class Main : Component
+{
+    public const string FirstChapter = "Scene1";
+    public const float PlayDelay = 2.5f;
+
+    public SceneObject? mainMenu;
+    public SceneObject? optionsMenu;
+    public SceneObject? black;
+    public SFX? sfx;
+    public bool playing;
+
+    protected override void OnFirstFrame()
+    {
+        // A chapter left through the pause menu may have left the game paused.
+        World.Time.Scale = 1f;
+        World.Input.CursorLocked = false;
+        Analytics("MainMenu");
+    }
+
+    public void Play()
+    {
+        if (playing) return;
+        playing = true;
+        StartRoutine(IPlay());
+    }
+
+    private IEnumerator IPlay()
+    {
+        if (sfx) sfx!.PlaySound("Tape");
+        black?.SetActive(true);
+        mainMenu?.SetActive(false);
+        Ads();
+        yield return Wait.Seconds(PlayDelay);
+        World.Scenes.Load(FirstChapter);
+    }
+
+    public void Options()
+    {
+        mainMenu?.SetActive(false);
+        optionsMenu?.SetActive(true);
+        Ads();
+    }
+
+    public void Back()
+    {
+        mainMenu?.SetActive(true);
+        optionsMenu?.SetActive(false);
+        Ads();
+    }
+
+    public void MoreGames()
+    {
+        if (!TryFacade(AdGateway.MoreGames)) OpenStorePage();
+        LeavingForOutsidePage();
+    }
+
+    public void RateUs()
+    {
+        if (!TryFacade(AdGateway.ShowRating)) OpenStorePage();
+        LeavingForOutsidePage();
+    }
+
+    public void Privacy()
+    {
+        World.Application.OpenUrl(LinkSettings.Read(World).PrivacyPolicy);
+        LeavingForOutsidePage();
+    }
+
+    public void Exit() => World.Application.Quit();
+
+    public void Ads()
+    {
+        try
+        {
+            (AdGateway.ShowInterstitial ?? throw new InvalidOperationException("no ad facade"))();
+        }
+        catch (Exception)
+        {
+            World.Log.Info("No Ads");
+        }
+    }
+
+    public void RewardedAds()
+    {
+        try
+        {
+            (AdGateway.ShowRewarded ?? throw new InvalidOperationException("no ad facade"))(null);
+        }
+        catch (Exception)
+        {
+            World.Log.Info("No RewardedAds");
+        }
+    }
+
+    public void Analytics(string str)
+    {
+        try
+        {
+            (AnalyticsGateway.LogScreen ?? throw new InvalidOperationException("no analytics client"))(str);
+        }
+        catch (Exception)
+        {
+            World.Log.Info("No Analytics");
+        }
+    }
+
+    // Without the ad facade the menu opens the store page itself, so the buttons still lead somewhere.
+    private void OpenStorePage()
+    {
+        var page = LinkSettings.Read(World).StoreDetailsPage(World.Application.Identifier);
+        World.Application.OpenUrl(page);
+    }
+
+    private bool TryFacade(Action? call)
+    {
+        if (call is null) return false;
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            World.Log.Warning($"Main: the ad facade failed to open the store page: {e.Message}");
+        }
+        return true;
+    }
+
+    private void LeavingForOutsidePage()
+    {
+        try
+        {
+            AdGateway.OnRateUsAndMoreGamesAppOpen?.Invoke();
+        }
+        catch (Exception e)
+        {
+            World.Log.Warning($"Main: the app-open gate failed: {e.Message}");
+        }
+    }
+}
