@@ -96,7 +96,7 @@ public sealed class CharacterTests : IDisposable
     [InlineData("Animators/closetAnim", new[] { "Stuck", "Ajar", "DriftOpen", "Shut" })]
     [InlineData("Animators/closetAnim2", new[] { "Open", "Forest", "Wave", "Void", "Stuck", "Closed" })]
     [InlineData("Animators/stoveAnim", new[] { "On", "Off" })]
-    [InlineData("Animators/HouseDoor", new[] { "Open", "Close", "Ajar" })]
+    [InlineData("Animators/Door", new[] { "Open", "Close" })]
     [InlineData("Animators/FridgeDoor", new[] { "Open", "Close" })]
     public void Controllers_read_with_the_states_the_scenes_play(string path, string[] states)
     {

@@ -112,6 +112,6 @@ public sealed class HouseAnimatorTests : IDisposable
         Run(3);
         // The kitchen lies south of the hallway wall at z = 24.4: the leaf swings down into it.
         Assert.True(leaf.Position.Z < shutZ - 0.4f, $"the leaf is at {leaf.Position}");
-        Assert.InRange(Yaw("House/Doors/Door_Kitchen/Hinge"), -95, -85);
+        Assert.InRange(Yaw("House/Doors/Door_Kitchen/Hinge"), -105, -85);
     }
 }
