@@ -148,6 +148,9 @@ public sealed class HouseTests : IDisposable
         foreach (var a in World.FindObjectsOfType<Animator>(includeInactive: true))
             foreach (var track in a.controller!.States.SelectMany(s => s.Tracks))
                 if ((track.Path.Length == 0 ? a.Transform : a.Transform.Find(track.Path)) is { } t) animated.Add(t);
+        // The alarm clock's faces are switched by the night cutscene, which no animator knows of.
+        foreach (var time in new[] { "0900", "1030", "1152" })
+            animated.Add(_house.Find("House/Bedroom/BedsideTable/AlarmClock/Face" + time).Transform);
         bool Moves(Hush.Engine.Objects.Transform? t) => t is not null && (animated.Contains(t) || Moves(t.Parent));
         var moving = house.Where(r => Moves(r.Transform)).ToList();
         var still = house.Except(moving).ToList();
