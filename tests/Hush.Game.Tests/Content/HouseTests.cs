@@ -124,6 +124,12 @@ public sealed class HouseTests : IDisposable
         }
         // Both fit in one view when facing east (yaw 90), the way event 16 leaves the player looking.
         Assert.All(bearings, b => Assert.InRange(b, 90 - 35, 90 + 35));
+
+        // The player put there touches no furniture: nothing pushes him off the spot.
+        var player = HouseWalker.Place(World, point.X, point.Z);
+        _house.Game.Headless.RunFor(1);
+        Assert.True(Vector2.Distance(player.Ground, new Vector2(point.X, point.Z)) < 0.01f, $"the player was pushed to {player.Ground}");
+        Assert.InRange(player.Feet.Y, -0.02f, 0.02f);
     }
 
     [Fact]
