@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hush.Desktop;
+using Hush.Engine.Hosting;
+using Hush.Engine.Platform;
+using Hush.Engine.Rendering;
+
+namespace Hush.Bench;
+
+/// <summary>
+/// The desktop renderer against a bare raylib program, in one 1280 × 720 window (bench/run starts a
+/// virtual display when there is none): the reference room drawn by our renderer (merged statics,
+/// culling, off-screen picture, post-processing) and by <see cref="BareRaylibRoom"/> (one DrawMesh per
+/// mesh, straight to the window), frame about frame along the same camera path, so the machine's
+/// load falls on both alike. Prints frame times, the ratio ours ÷ bare, and the draw calls of each.
+/// </summary>
+public static class RenderBench
+{
+    private const int Warmup = 60;
+    private const int Pairs = 400;
+
+    public static void Run()
+    {
+        var repo = RepositoryRoot();
+        var home = Path.Combine(Path.GetTempPath(), "hush-bench-render-" + Guid.NewGuid().ToString("N"));
+        using var world = new World(new WorldOptions
+        {
+            ContentRoot = Path.Combine(repo, "content"),
+            Paths = XdgPaths.Under(home),
+            LogSinks = [],
+        });
+        using var backend = new DesktopBackend(world, fullScreen: false);
+        var host = new Host(world, backend);
+        var room = ReferenceRoom.Build(world);
+        var system = RenderSystem.Of(world);
+        system.Quality.RenderScale = 1f;
+        var camera = system.MainCamera!;
+        using var bare = new BareRaylibRoom(world, ShaderFile(repo, "lit.vs"), ShaderFile(repo, "lit.fs"));
+
+        var ours = new double[Pairs];
+        var theirs = new double[Pairs];
+        var ourCpu = new double[Pairs];
+        var theirCpu = new double[Pairs];
+        var process = Process.GetCurrentProcess();
+        if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOPOST") == "1") camera.postProcessing = false;
+        if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOLIGHTS") == "1") foreach (var l in system.Lights.ToList()) l.Enabled = false;
+        if (Environment.GetEnvironmentVariable("HUSH_BENCH_DROP") is { } drop)
+            foreach (var v in system.Volumes)
+                if (v.profile is { } pr)
+                    v.profile = new PostProcessProfile("x", pr.Settings with
+                    {
+                        BloomIntensity = drop.Contains('b') ? 0 : pr.Settings.BloomIntensity,
+                        GrainIntensity = drop.Contains('g') ? 0 : pr.Settings.GrainIntensity,
+                        VignetteIntensity = drop.Contains('v') ? 0 : pr.Settings.VignetteIntensity,
+                        PosterizeLevels = drop.Contains('p') ? 256 : pr.Settings.PosterizeLevels,
+                        DitherIntensity = drop.Contains('p') ? 0 : pr.Settings.DitherIntensity,
+                        Contrast = drop.Contains('c') ? 0 : pr.Settings.Contrast,
+                        Saturation = drop.Contains('c') ? 0 : pr.Settings.Saturation,
+                    });
+        if (Environment.GetEnvironmentVariable("HUSH_BENCH_CLUSTER") is { } cl) backend.Renderer.StaticClusterSize = float.Parse(cl);
+        if (Environment.GetEnvironmentVariable("HUSH_BENCH_EMPTY") == "1") foreach (var r in system.Renderers.ToList()) r.Enabled = false;
+        if (Environment.GetEnvironmentVariable("HUSH_BENCH_SCALE") is { } sc) system.Quality.RenderScale = float.Parse(sc);
+        int ourCalls = 0, bareCalls = 0, meshes = 0;
+        for (int i = -Warmup; i < Pairs; i++)
+        {
+            Pose(room, camera, i);
+            var c0 = Cpu(process);
+            long t0 = Stopwatch.GetTimestamp();
+            host.RunFrame(1f / 60f);
+            double a = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var c1 = Cpu(process);
+
+            Pose(room, camera, i);
+            t0 = Stopwatch.GetTimestamp();
+            bare.Draw(world);
+            double b = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var c2 = Cpu(process);
+            if (i < 0) continue;
+            ours[i] = a;
+            theirs[i] = b;
+            ourCpu[i] = c1 - c0;
+            theirCpu[i] = c2 - c1;
+            ourCalls += backend.Renderer.LastFrame.DrawCalls;
+            bareCalls += bare.DrawCalls;
+            meshes = bare.DrawCalls;
+        }
+
+        var shots = Path.Combine(repo, ".artifacts", "bench");
+        Directory.CreateDirectory(shots);
+        Pose(room, camera, 0);
+        backend.PendingScreenshot = Path.Combine(shots, "reference-room.png");
+        host.RunFrame(1f / 60f);
+
+        var stats = backend.Renderer.LastFrame;
+        Console.WriteLine($"reference room: {meshes} meshes ({stats.StaticRenderers} static in {stats.StaticBatches} batches), " +
+            $"{system.Lights.Count} lights, fog, post-processing, {world.Screen.Width}×{world.Screen.Height} at render scale {system.Quality.RenderScale:0.##}");
+        Measure.Print("render: ours (frame, engine included)", ours, "ms");
+        Measure.Print("render: bare raylib, one DrawMesh per mesh", theirs, "ms");
+        Measure.Print("render: ours, processor time (all threads)", ourCpu, "ms");
+        Measure.Print("render: bare, processor time (all threads)", theirCpu, "ms");
+        var ratios = ours.Zip(theirs, (a, b) => a / b).Order().ToArray();
+        Console.WriteLine($"{"render: ratio ours / bare",-48} median {ratios[ratios.Length / 2]:0.000}        p10 {ratios[ratios.Length / 10]:0.000}  p90 {ratios[ratios.Length * 9 / 10]:0.000}");
+        Console.WriteLine($"{"render: draw calls per frame",-48} ours {ourCalls / (double)Pairs:0.0} (meshes {stats.MeshDraws}, post {stats.PostPasses}), bare {bareCalls / (double)Pairs:0.0}");
+        Console.WriteLine($"screenshot: {Path.Combine(shots, "reference-room.png")}");
+        try { Directory.Delete(home, recursive: true); } catch (IOException) { }
+    }
+
+    private static double Cpu(Process p)
+    {
+        p.Refresh();
+        return p.TotalProcessorTime.TotalMilliseconds;
+    }
+
+    /// <summary>The camera turns once round the room over the run; the train and the clock move.</summary>
+    private static void Pose(ReferenceRoom.Animated room, Camera camera, int frame)
+    {
+        room.Pose(frame);
+        float yaw = 200f + frame * 0.9f;
+        camera.Transform.LocalEulerAngles = new Vector3(8f + 4f * MathF.Sin(frame * 0.02f), yaw, 0);
+    }
+
+    private static string ShaderFile(string repo, string name) => File.ReadAllText(Path.Combine(repo, "src", "Hush.Desktop", "Shaders", name));
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Hush.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("No Hush.sln above " + AppContext.BaseDirectory);
+    }
+}
