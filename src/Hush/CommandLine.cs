@@ -13,6 +13,7 @@ public sealed record CommandLine
     public bool Headless { get; init; }
     public bool Help { get; init; }
     public string? Content { get; init; }
+    public int? Say { get; init; }
 
     public const string Usage = """
         Usage: ./run [options]
@@ -24,6 +25,7 @@ public sealed record CommandLine
           --frames N          run N frames, then quit
           --headless          run without a window (the log shows what happens)
           --content DIR       the content folder (default: found beside the program)
+          --say N             show line N of the story in the scene's dialogue box (for looking at text)
           --help              show this text
         """;
 
@@ -57,6 +59,7 @@ public sealed record CommandLine
                 "--frames" => o with { Frames = Number(1, int.MaxValue) },
                 "--headless" => o with { Headless = true },
                 "--content" => o with { Content = Value() },
+                "--say" => o with { Say = Number(0, 213) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{a}'."),
             };

@@ -10,9 +10,7 @@ public static class DesktopLoop
     {
         using var backend = new DesktopBackend(world, options.FullScreen);
         var host = new Host(world, backend);
-        var scene = GameWorld.FirstScene(world, options);
-        world.Scenes.LoadNow(scene);
-        if (world.Scenes.ActiveName != scene) return 1;
+        if (!GameWorld.Start(world, options)) return 1;
         Raylib_cs.Raylib.SetTargetFPS(60);
         long frames = 0;
         while (!host.Stopped)

@@ -25,6 +25,20 @@ public static class GameWorld
         return world;
     }
 
+    /// <summary>Loads the first scene; false when it could not be loaded. Then does what the command line asks of it.</summary>
+    public static bool Start(World world, CommandLine options)
+    {
+        var scene = FirstScene(world, options);
+        world.Scenes.LoadNow(scene);
+        if (world.Scenes.ActiveName != scene) return false;
+        if (options.Say is { } line)
+        {
+            if (world.FindObjectOfType<Hush.Game.Narrative.Dialogue>() is { } dialogue) dialogue.StartDialogue(line, line, null);
+            else world.Log.Warning($"--say {line}: the scene '{scene}' has no dialogue box.");
+        }
+        return true;
+    }
+
     /// <summary>The scene to start: the one asked for, or the first of the build order.</summary>
     public static string FirstScene(World world, CommandLine options) =>
         options.Scene ?? world.Scenes.BuildOrder.FirstOrDefault()

@@ -8,9 +8,7 @@ public static class HeadlessLoop
     public static int Run(World world, CommandLine options)
     {
         var host = new Host(world, new HeadlessBackend());
-        var scene = GameWorld.FirstScene(world, options);
-        world.Scenes.LoadNow(scene);
-        if (world.Scenes.ActiveName != scene) return 1;
+        if (!GameWorld.Start(world, options)) return 1;
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
 

@@ -179,7 +179,7 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
         float x = screen.X;
         if (!text.wrapping)
         {
-            int column = (int)text.alignment % 3;
+            int column = Column(text);
             x += column switch { 0 => 0, 1 => (screen.Width - quads.LayoutWidth) / 2, _ => screen.Width - quads.LayoutWidth };
         }
         var origin = new Vector2(MathF.Round(x), MathF.Round(y));
@@ -237,7 +237,7 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
 
     private static TextLayoutOptions Options(UIText text, float size, FaceStyle style, float width)
     {
-        int column = (int)text.alignment % 3;
+        int column = Column(text);
         return new TextLayoutOptions(text.font, size)
         {
             Style = style,
@@ -246,6 +246,13 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
             LineSpacing = text.lineSpacing,
             Direction = text.isRightToLeft ? ParagraphDirection.RightToLeft : ParagraphDirection.Auto,
         };
+    }
+
+    /// <summary>0 left, 1 centre, 2 right; a right-to-left text mirrors its anchor, so Arabic set "upper left" starts at the right.</summary>
+    private static int Column(UIText text)
+    {
+        int column = (int)text.alignment % 3;
+        return text.isRightToLeft ? 2 - column : column;
     }
 
     /// <summary>Lays the text out; a best-fit text shrinks from its largest size until its lines fit the box's height.</summary>

@@ -43,9 +43,6 @@ public sealed class InputSystem
 
     public void DefineAxis(AxisDefinition axis) => _axisDefs[axis.Name] = axis;
 
-    /// <summary>The definition of a named axis, or null when sources alone feed it.</summary>
-    public AxisDefinition? GetAxisDefinition(string name) => _axisDefs.GetValueOrDefault(name);
-
     /// <summary>A named button fed by keys as well as by sources that hold it by name.</summary>
     public void DefineButton(string name, params KeyCode[] keys) => _buttonDefs[name] = keys;
 

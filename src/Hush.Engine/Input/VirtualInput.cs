@@ -36,8 +36,6 @@ public sealed class VirtualInput : IInputSource
         else _keys.Remove(key);
     }
 
-    public bool IsKeyHeld(KeyCode key) => _keys.Contains(key);
-
     /// <summary>A key press that lasts one frame.</summary>
     public void PressKey(KeyCode key) => _keyTaps.Add(key);
 

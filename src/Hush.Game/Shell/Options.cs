@@ -83,8 +83,8 @@ public sealed class Options : Component
     {
         if (!active) return;
         var input = World.Input;
-        // A gamepad's back button is the same back key.
-        if (!input.GetKeyDown(KeyCode.Escape) && !input.GetKeyDown(KeyCode.GamepadBack)) return;
+        // Escape, or a gamepad's back or start button (Settings/Input.json).
+        if (!input.GetButtonDown("Back")) return;
         if (optionsPanel && optionsPanel!.ActiveSelf) Resume();
         else Pause();
     }

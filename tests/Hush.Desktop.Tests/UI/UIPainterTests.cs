@@ -130,12 +130,12 @@ public sealed class UIPainterTests : IDisposable
     }
 
     [Fact]
-    public void An_arabic_line_starts_at_the_right_and_a_latin_one_at_the_left()
+    public void An_arabic_line_set_at_its_start_sits_at_the_right_and_a_latin_one_at_the_left()
     {
         var host = Host("""
             { "name": "Ar", "components": [
                 { "type": "RectTransform", "anchorMin": [0, 0.5], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
-                { "type": "Text", "text": "بابا؟", "font": "arabic", "fontSize": 40, "isRightToLeft": true, "alignment": "MiddleRight", "color": "#FFFFFFFF" } ] },
+                { "type": "Text", "text": "بابا؟", "font": "arabic", "fontSize": 40, "isRightToLeft": true, "alignment": "MiddleLeft", "color": "#FFFFFFFF" } ] },
             { "name": "En", "components": [
                 { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 0.5], "sizeDelta": [0, 0] },
                 { "type": "Text", "text": "Dad?", "fontSize": 40, "alignment": "MiddleLeft", "color": "#FFFFFFFF" } ] }

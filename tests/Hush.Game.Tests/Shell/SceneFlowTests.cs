@@ -28,6 +28,7 @@ public sealed class SceneFlowTests
     {
         using var g = new GameHost();
         Assert.DoesNotContain("Credit", g.World.Scenes.BuildOrder);
-        Assert.Equal(["Main", "Scene1", "Scene2", "Scene3", "Scene4", "Scene5", "Scene6", "Scene7", "Scene8", "Scene9", "Scene10"], g.World.Scenes.BuildOrder.Skip(1));
+        // The game's scenes come first, in play order; scenes for looking at content may follow them.
+        Assert.Equal(["Main", "Scene1", "Scene2", "Scene3", "Scene4", "Scene5", "Scene6", "Scene7", "Scene8", "Scene9", "Scene10"], g.World.Scenes.BuildOrder.Skip(1).Take(11));
     }
 }
