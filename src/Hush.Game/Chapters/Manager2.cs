@@ -368,10 +368,15 @@ public sealed class Manager2 : Component
     /// <summary>Stands the player where the dresser and the wardrobe are both in reach; he stays unable to walk.</summary>
     private void AfterRadioPlaced()
     {
-        var body = World.Find(PlayerObject)
+        var root = World.Find(PlayerObject)
             ?? throw new InvalidOperationException($"{this}: there is no active object \"{PlayerObject}\" to move to the radio stand.");
-        body.Transform.Position = RadioStand;
-        Player().InteractDistance(RadioReach);
+        root.Transform.Position = RadioStand;
+        // The body walks in world space below the player's object; it comes along to stand right over
+        // the new spot, at its own height above it.
+        var player = Player();
+        if (player.movement is { } m && m && m.rb is { } rb && rb && rb.Transform.Parent == root.Transform)
+            rb.Position = RadioStand + new Vector3(0, rb.Transform.LocalPosition.Y, 0);
+        player.InteractDistance(RadioReach);
         On(radio2, nameof(radio2));
     }
 

@@ -12,52 +12,37 @@ using Hush.Game.Tests.Support;
 namespace Hush.Game.Tests.Chapters;
 
 /// <summary>
-/// What every chapter manager leans on, in an otherwise empty world: a player with his camera and
-/// arrangement markers, the control overlay, the dialogue box and a cutscene player. Gravity is off,
-/// so the player stays where a step puts him.
+/// What every chapter manager leans on, in an otherwise empty world: the real player, control overlay and
+/// dialogue box prefabs on a wide floor, the player's arrangement markers, and a cutscene player.
 /// </summary>
 public class ChapterFixture : IDisposable
 {
-    public static readonly Vector3 ArrangedAt = new(2, 0, 3);
+    /// <summary>The arranged pose: the body's centre here, looking level along +X.</summary>
+    public static readonly Vector3 ArrangedAt = new(2, 0.71f, 3);
 
-    public ChapterFixture()
+    /// <param name="strict">False where a test lets a chapter ask for a scene that is not built here.</param>
+    public ChapterFixture(bool strict = true)
     {
-        G = new GameHost();
+        PlayerInteract.actionTapCount = 0;
+        G = new GameHost(strict);
         Gateways = new Gateways();
         G.Headless.Step();
 
-        var o = G.World.CreateObject("Overlay");
-        Controls = G.World.CreateObject("Controls", o.Transform).AddComponent<CanvasGroup>();
-        NextBtn = G.World.CreateObject("Next", o.Transform);
-        NextBtn.SetActive(false);
-        ActionBtn = G.World.CreateObject("Action", o.Transform);
-        Overlay = o.AddComponent<ControlManager>();
-        Overlay.Controls = Controls;
-        Overlay.NextBtn = NextBtn;
-        Overlay.Actionbtn = ActionBtn;
+        var floor = G.World.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
 
-        var p = G.World.CreateObject("Player");
-        p.Tag = "Player";
-        Body = p.AddComponent<Rigidbody>();
-        Body.useGravity = false;
-        Camera = G.World.CreateObject("Camera", p.Transform);
-        Movement = p.AddComponent<PlayerMovement>();
-        Movement.cam = Camera;
-        Movement.rb = Body;
-        Movement.camOffset = 1.2f;
-        Movement.walkSpeed = 100;
-        Interact = p.AddComponent<PlayerInteract>();
-        Interact.cam = Camera;
-        Player = p.AddComponent<PlayerManager>();
-        Player.movement = Movement;
-        Player.interact = Interact;
-        Player.cam = Camera;
+        Overlay = G.World.Instantiate(Prefab("Prefabs/ControlOverlay")).GetComponent<ControlManager>()!;
+        PlayerRoot = G.World.Instantiate(Prefab("Prefabs/Player"));
+        Player = PlayerRoot.GetComponent<PlayerManager>()!;
+        Movement = Player.movement!;
+        Interact = Player.interact!;
+        Body = Movement.rb!;
         Player.arrPos = Marker("ArrPos", ArrangedAt);
-        Player.arrEye = Marker("ArrEye", ArrangedAt + new Vector3(0, 1.2f, 0));
-        // Looking along +X from the eye, level.
-        Player.arrLookDir = Marker("ArrLookDir", ArrangedAt + new Vector3(5, 1.2f, 0));
+        Player.arrEye = Marker("ArrEye", ArrangedAt + new Vector3(0, Movement.camOffset, 0));
+        Player.arrLookDir = Marker("ArrLookDir", ArrangedAt + new Vector3(5, Movement.camOffset, 0));
 
-        Dialogue = G.World.Instantiate(G.World.Resources.Load<Prefab>("Prefabs/Dialogue")!).GetComponent<Dialogue>()!;
+        Dialogue = G.World.Instantiate(Prefab("Prefabs/Dialogue")).GetComponent<Dialogue>()!;
         Dialogue.loadSpeed = 0.01f;
         Dialogue.Voices = new Random(3);
         Director = G.World.CreateObject("Director").AddComponent<CutscenePlayer>();
@@ -66,11 +51,9 @@ public class ChapterFixture : IDisposable
     public GameHost G { get; }
     public Gateways Gateways { get; }
     public ControlManager Overlay { get; }
-    public CanvasGroup Controls { get; }
-    public SceneObject NextBtn { get; }
-    public SceneObject ActionBtn { get; }
+    public CanvasGroup Controls => Overlay.Controls!;
+    public SceneObject PlayerRoot { get; }
     public Rigidbody Body { get; }
-    public SceneObject Camera { get; }
     public PlayerMovement Movement { get; }
     public PlayerInteract Interact { get; }
     public PlayerManager Player { get; }
@@ -82,8 +65,12 @@ public class ChapterFixture : IDisposable
     /// <summary>He may look about but not walk; using things is as it was.</summary>
     public bool OnlyLooking => !Movement.lockCam && Movement.lockMovement;
 
-    /// <summary>Where the arranged pose puts the body: the marker's position.</summary>
-    public bool AtArrangedPose => Vector3.Distance(Body.Position, ArrangedAt) < 1e-4f && MathF.Abs(Movement.mouseX) < 1e-3f;
+    /// <summary>At the arranged pose: over the marker, looking level along +X.</summary>
+    public bool AtArrangedPose =>
+        Vector2.Distance(new(Body.Position.X, Body.Position.Z), new(ArrangedAt.X, ArrangedAt.Z)) < 1e-3f
+        && MathF.Abs(Movement.mouseX) < 1e-3f && MathF.Abs(Movement.mouseY - 90) < 1e-3f;
+
+    public Prefab Prefab(string path) => G.World.Resources.Load<Prefab>(path) ?? throw new InvalidOperationException("No prefab " + path);
 
     /// <summary>The lines the box shows until its run ends, each read once fully revealed and then dismissed.</summary>
     public List<string> ReadDialogue(double maxSeconds = 60) => DialogueReader.Read(G, Dialogue, maxSeconds);
