@@ -2,9 +2,9 @@ using Hush.Engine.Input;
 
 namespace Hush.Game.Narrative;
 
-/// <summary>The input that puts a readable away or moves a dialogue on: Space, Return or a press of the pointer.</summary>
+/// <summary>The input that puts a readable away or moves a dialogue on: the "Advance" button (Space, Return, a gamepad's south button) or a press of the pointer.</summary>
 internal static class ReadableInput
 {
     public static bool Dismissed(InputSystem input) =>
-        input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.Return) || input.GetPointerButtonDown(0);
+        input.GetButtonDown("Advance") || input.GetPointerButtonDown(0);
 }

@@ -177,8 +177,8 @@ public sealed class PlayerMovement : Component
             w = length > 0.00001f ? w / length : Vector3.Zero;
             walkAxis = w * currentWalkSpeed;
         }
-        if (input.GetKeyDown(KeyCode.LeftShift)) Sprint = true;
-        else if (input.GetKeyUp(KeyCode.LeftShift)) Sprint = false;
+        if (input.GetButtonDown("Sprint")) Sprint = true;
+        else if (input.GetButtonUp("Sprint")) Sprint = false;
     }
 
     private void Footstep()

@@ -34,10 +34,10 @@ public static class TouchInput
     public static void UnlockCursor(World world) => world.Input.CursorLocked = false;
 
     /// <summary>
-    /// The action control went down this frame: the key E (the on-screen action button holds it while
-    /// pressed) or, while the cursor is locked, the left mouse button. A free cursor's click belongs to
-    /// the interface it points at.
+    /// The action control went down this frame: the "Action" button (E, a gamepad's south or west button;
+    /// the on-screen action button holds E) or, while the cursor is locked, the left mouse button. A free
+    /// cursor's click belongs to the interface it points at.
     /// </summary>
     public static bool ActionDown(InputSystem input) =>
-        input.GetKeyDown(KeyCode.E) || (input.CursorLocked && input.GetKeyDown(KeyCode.Mouse0));
+        input.GetButtonDown("Action") || (input.CursorLocked && input.GetKeyDown(KeyCode.Mouse0));
 }

@@ -30,6 +30,17 @@ public sealed class InteractionTests : IDisposable
         Assert.Equal(1, box.Uses);
     }
 
+    [Theory]
+    [InlineData(KeyCode.GamepadSouth)]
+    [InlineData(KeyCode.GamepadWest)]
+    public void A_gamepad_action_button_uses_like_E(KeyCode button)
+    {
+        var box = _rig.Usable("Box", new Vector3(0, 1.2f, 3));
+        _rig.Step();
+        _rig.Press(button);
+        Assert.Equal(1, box.Uses);
+    }
+
     [Fact]
     public void A_left_click_uses_only_while_the_cursor_is_locked()
     {
