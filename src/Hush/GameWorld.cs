@@ -1,5 +1,6 @@
 using Hush.Engine.Hosting;
 using Hush.Engine.Platform;
+using Hush.Game.Chapters;
 
 namespace Hush;
 
@@ -36,6 +37,8 @@ public static class GameWorld
             if (world.FindObjectOfType<Hush.Game.Narrative.Dialogue>() is { } dialogue) dialogue.StartDialogue(line, line, null);
             else world.Log.Warning($"--say {line}: the scene '{scene}' has no dialogue box.");
         }
+        // The chapter's events are raised on the first frame, after the manager's own start.
+        if (options.Event is { } n and > 0) world.CreateObject("EventSkip").AddComponent<EventSkip>().count = n;
         return true;
     }
 

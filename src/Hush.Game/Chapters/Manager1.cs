@@ -9,7 +9,7 @@ namespace Hush.Game.Chapters;
 /// stops for seven dialogues (events 0 to 6); event 7 stops it and frees the player in his bedroom;
 /// the bed (event 8) plays the night cutscene, whose end (event 9) loads chapter 2.
 /// </summary>
-public sealed class Manager1 : Component
+public sealed class Manager1 : Component, IChapterManager
 {
     public const string Screen = "Scene 1";
     public const string NightCutscene = "Scene2";
@@ -50,6 +50,8 @@ public sealed class Manager1 : Component
             eventIndex++;
         }
     }
+
+    int IChapterManager.EventIndex => eventIndex;
 
     public void PlayCutscene(string scene) => ChapterSteps.PlayCutscene(this, director, scene);
 

@@ -17,7 +17,7 @@ namespace Hush.Game.Chapters;
 /// the quiet place; stepping into it loads chapter 3. The closet, stove and radio steps are timed
 /// routines that switch their own object off first and the next one on at their end.
 /// </summary>
-public sealed class Manager2 : Component
+public sealed class Manager2 : Component, IChapterManager
 {
     public const string Screen = "Scene 2";
     public const string DinnerCutscene = "Scene3";
@@ -111,6 +111,8 @@ public sealed class Manager2 : Component
             eventIndex++;
         }
     }
+
+    int IChapterManager.EventIndex => eventIndex;
 
     public void PlayCutscene(string scene) => ChapterSteps.PlayCutscene(this, director, scene);
 
