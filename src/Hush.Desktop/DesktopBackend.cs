@@ -1,5 +1,6 @@
 using Hush.Desktop.Audio;
 using Hush.Desktop.Input;
+using Hush.Desktop.Rendering;
 using Hush.Desktop.Text;
 using Hush.Desktop.UI;
 using Hush.Desktop.Video;
@@ -7,16 +8,22 @@ using Hush.Desktop.Windowing;
 using Hush.Engine.Hosting;
 using Hush.Engine.Video;
 using Raylib_cs;
+using EngineTexture = Hush.Engine.Rendering.Texture;
 
 namespace Hush.Desktop;
 
-/// <summary>The engine's backend in a desktop window: polls the window and devices, draws each frame, plays the sound.</summary>
+/// <summary>
+/// The engine's backend in a desktop window: polls the window and devices, and draws each frame:
+/// the 3D scene with its image effects and post-processing (<see cref="SceneRenderer"/>), then the
+/// interface on top; then plays what the audio model says should sound.
+/// </summary>
 public sealed class DesktopBackend : IBackend, IDisposable
 {
     private readonly World _world;
     private readonly TextRenderer _text;
-    private readonly UIPainter _interface;
+    private readonly UIPainter _painter;
     private readonly AudioOutput? _audio;
+    private IInterfacePainter? _interface;
 
     public DesktopBackend(World world, bool? fullScreen)
     {
@@ -24,14 +31,24 @@ public sealed class DesktopBackend : IBackend, IDisposable
         Window = new DesktopWindow(world, fullScreen);
         world.Input.AddSource(new DesktopInputSource());
         VideoSystem.Install(world, new FfmpegVideoDecoderFactory());
+        Renderer = new SceneRenderer(world.Log);
         _text = TextRenderer.FromContent(world.Resources.Root);
-        _interface = new UIPainter(_text, _ => null);
+        _painter = new UIPainter(_text, source => source is EngineTexture t ? Renderer.Textures.Get(t) : null);
+        _interface = _painter;
         _audio = Window.HasAudio ? new AudioOutput() : null;
     }
 
     public DesktopWindow Window { get; }
+    public SceneRenderer Renderer { get; }
+    public UIPainter Painter => _painter;
     public bool CloseRequested => Window.CloseRequested;
-    public UIPainter Interface => _interface;
+
+    /// <summary>What draws the interface over the 3D picture; none draws no interface.</summary>
+    public IInterfacePainter? Interface
+    {
+        get => _interface;
+        set => _interface = value;
+    }
 
     /// <summary>Set to save a screenshot at the end of the next frame drawn.</summary>
     public string? PendingScreenshot { get; set; }
@@ -41,8 +58,11 @@ public sealed class DesktopBackend : IBackend, IDisposable
     public void Draw(World world)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(6, 7, 12, 255));
-        _interface.Draw(world);
+        Renderer.Render(world);
+
+        // The interface, over the finished 3D picture and its post-processing.
+        _interface?.Draw(world);
+
         // Read back before the buffers swap, while the frame is still in the back buffer.
         if (PendingScreenshot is { } path)
         {
@@ -56,9 +76,11 @@ public sealed class DesktopBackend : IBackend, IDisposable
 
     public void Dispose()
     {
+        // GPU storage goes before the window takes the GL context with it.
         _audio?.Dispose();
-        _interface.Dispose();
+        _painter.Dispose();
         _text.Dispose();
+        Renderer.Dispose();
         Window.Dispose();
     }
 }

@@ -15,6 +15,7 @@ public sealed record CommandLine
     public bool Help { get; init; }
     public string? Content { get; init; }
     public int? Say { get; init; }
+    public IReadOnlyList<string> Show { get; init; } = [];
 
     public const string Usage = """
         Usage: ./run [options]
@@ -29,6 +30,7 @@ public sealed record CommandLine
           --headless          run without a window (the log shows what happens)
           --content DIR       the content folder (default: found beside the program)
           --say N             show line N of the story in the scene's dialogue box (for looking at text)
+          --show NAME         open the panel NAME at start: an object switched on, or a letter read (repeatable)
           --help              show this text
         """;
 
@@ -64,6 +66,7 @@ public sealed record CommandLine
                 "--headless" => o with { Headless = true },
                 "--content" => o with { Content = Value() },
                 "--say" => o with { Say = Number(0, 213) },
+                "--show" => o with { Show = [.. o.Show, Value()] },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{a}'."),
             };

@@ -37,6 +37,15 @@ public static class GameWorld
             if (world.FindObjectOfType<Hush.Game.Narrative.Dialogue>() is { } dialogue) dialogue.StartDialogue(line, line, null);
             else world.Log.Warning($"--say {line}: the scene '{scene}' has no dialogue box.");
         }
+        foreach (var name in options.Show)
+        {
+            // A closed panel is what is meant when a button shares its name ("Options").
+            var named = world.AllObjects().Where(o => o.Name == name || o.Transform.Path == name).ToList();
+            var target = named.FirstOrDefault(o => !o.ActiveSelf) ?? named.FirstOrDefault();
+            if (target is null) world.Log.Warning($"--show {name}: the scene '{scene}' has no object of that name.");
+            else if (target.GetComponent<Hush.Game.Narrative.Note>() is { } note) note.Read();
+            else target.SetActive(true);
+        }
         // The chapter's events are raised on the first frame, after the manager's own start.
         if (options.Event is { } n and > 0) world.CreateObject("EventSkip").AddComponent<EventSkip>().count = n;
         return true;

@@ -1,5 +1,6 @@
 #version 330
-// Lit meshes: world-space position and normal go to the fragment stage for per-pixel lights and fog.
+// Lit and unlit meshes: world-space position and normal go to the fragment stage for per-pixel
+// lights and fog. Merged static geometry is already in world space (matModel is the identity).
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -19,6 +20,6 @@ void main()
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
-    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

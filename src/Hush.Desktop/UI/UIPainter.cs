@@ -129,8 +129,8 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
     {
         float u = rect.Width > 0 ? (local.X - rect.X) / rect.Width : 0;
         float v = rect.Height > 0 ? (local.Y - rect.Y) / rect.Height : 0;
-        // Textures are stored top row first, so a picture's v runs down.
-        Rlgl.TexCoord2f(uv.X + u * uv.Z, 1 - (uv.Y + v * uv.W));
+        // GPU textures hold their picture bottom row first, as the engine's coordinates count.
+        Rlgl.TexCoord2f(uv.X + u * uv.Z, uv.Y + v * uv.W);
         var p = Vector2.Transform(local, toScreen);
         Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
     }

@@ -4,7 +4,7 @@ namespace Hush.Engine.Rendering;
 /// Base of the pictures a material, an interface image or a camera uses. Texture coordinates have
 /// their origin at the bottom-left of the picture; CPU pixel buffers hold the top row first.
 /// </summary>
-public abstract class Texture
+public abstract class Texture : Hush.Engine.UI.ITextureSource
 {
     protected Texture(string name, int width, int height)
     {

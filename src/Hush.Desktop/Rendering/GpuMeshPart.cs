@@ -1,0 +1,68 @@
+using Hush.Engine.Rendering;
+using Raylib_cs;
+
+namespace Hush.Desktop.Rendering;
+
+/// <summary>
+/// One uploaded piece of geometry: a vertex array with one interleaved buffer and a 16-bit index
+/// buffer. Attribute slots follow raylib's fixed binding (position 0, texture coordinate 1, normal 2,
+/// colour 3), which it gives every program it links.
+/// </summary>
+internal sealed unsafe class GpuMeshPart : IDisposable
+{
+    private const uint PositionSlot = 0, TexCoordSlot = 1, NormalSlot = 2, ColorSlot = 3;
+
+    private uint _vao, _vbo, _ebo;
+
+    private GpuMeshPart(uint vao, uint vbo, uint ebo, int indexCount, Bounds bounds)
+    {
+        _vao = vao;
+        _vbo = vbo;
+        _ebo = ebo;
+        IndexCount = indexCount;
+        Bounds = bounds;
+    }
+
+    public int IndexCount { get; }
+    public int TriangleCount => IndexCount / 3;
+
+    /// <summary>The box around the piece in the space its vertices are in.</summary>
+    public Bounds Bounds { get; }
+
+    public static GpuMeshPart Upload(MeshPartData data)
+    {
+        uint vao = Rlgl.LoadVertexArray();
+        if (vao == 0) throw new InvalidOperationException("The GL context gave no vertex array object (OpenGL 3.3 is needed).");
+        Rlgl.EnableVertexArray(vao);
+        uint vbo, ebo;
+        fixed (Vertex* v = data.Vertices) vbo = Rlgl.LoadVertexBuffer(v, data.Vertices.Length * Vertex.Size, false);
+        Rlgl.SetVertexAttribute(PositionSlot, 3, Rlgl.FLOAT, false, Vertex.Size, 0);
+        Rlgl.EnableVertexAttribute(PositionSlot);
+        Rlgl.SetVertexAttribute(NormalSlot, 3, Rlgl.FLOAT, false, Vertex.Size, Vertex.NormalOffset);
+        Rlgl.EnableVertexAttribute(NormalSlot);
+        Rlgl.SetVertexAttribute(TexCoordSlot, 2, Rlgl.FLOAT, false, Vertex.Size, Vertex.UvOffset);
+        Rlgl.EnableVertexAttribute(TexCoordSlot);
+        Rlgl.SetVertexAttribute(ColorSlot, 4, Rlgl.UNSIGNED_BYTE, true, Vertex.Size, Vertex.ColorOffset);
+        Rlgl.EnableVertexAttribute(ColorSlot);
+        fixed (ushort* i = data.Indices) ebo = Rlgl.LoadVertexBufferElement(i, data.Indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        return new GpuMeshPart(vao, vbo, ebo, data.Indices.Length, data.Bounds);
+    }
+
+    /// <summary>Issues the draw; the caller has set the program, its uniforms and the GL state.</summary>
+    public void Draw()
+    {
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArrayElements(0, IndexCount, null);
+    }
+
+    public void Dispose()
+    {
+        if (_vao == 0) return;
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexBuffer(_ebo);
+        Rlgl.UnloadVertexArray(_vao);
+        _vao = _vbo = _ebo = 0;
+    }
+}

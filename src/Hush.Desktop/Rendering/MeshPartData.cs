@@ -1,0 +1,9 @@
+using Hush.Engine.Rendering;
+
+namespace Hush.Desktop.Rendering;
+
+/// <summary>Vertices and 16-bit indices of one drawable piece, ready to upload, with the box around them.</summary>
+internal sealed record MeshPartData(Vertex[] Vertices, ushort[] Indices, Bounds Bounds)
+{
+    public int TriangleCount => Indices.Length / 3;
+}

@@ -1,0 +1,142 @@
+using Hush.Engine.Platform;
+using Hush.Engine.Rendering;
+using Raylib_cs;
+using BlendMode = Hush.Engine.Rendering.BlendMode;
+using Color = Hush.Engine.Rendering.Color;
+
+namespace Hush.Desktop.Rendering;
+
+/// <summary>
+/// Draws one camera's <see cref="DrawList"/> into a target with the lit program: clears as the camera
+/// asks, draws the opaque pieces with depth test and write and no blending, then the blended ones
+/// without depth write, and leaves GL as raylib's 2D drawing expects it.
+/// <para>NOTE: the engine's front faces wind clockwise; GL's default calls counter-clockwise faces
+/// front. So the pass culls what GL calls front faces, and the lit shader reads gl_FrontFacing the
+/// other way round.</para>
+/// </summary>
+internal sealed class ScenePass
+{
+    private readonly LitShader _lit;
+    private readonly TextureCache _textures;
+    private readonly SceneLights _lights;
+    private readonly FrameStats _stats;
+    private readonly Log _log;
+    private readonly HashSet<string> _warnedShaders = new(StringComparer.Ordinal);
+    private int _cull;
+    private bool _culling;
+
+    public ScenePass(LitShader lit, TextureCache textures, SceneLights lights, FrameStats stats, Log log)
+    {
+        _lit = lit;
+        _textures = textures;
+        _lights = lights;
+        _stats = stats;
+        _log = log;
+    }
+
+    public void Draw(Camera camera, RenderTarget target, DrawList list, RenderSettings settings, bool clearColourAnyway)
+    {
+        Raylib.BeginTextureMode(target.AsRaylib);
+        Clear(camera, clearColourAnyway);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        _culling = true;
+        _cull = CullFace.Front;
+        Rlgl.SetCullFace(_cull);
+
+        _lit.BeginPass(camera, settings);
+        var viewProjection = camera.ViewProjectionMatrix;
+        var set = new LightSet();
+        foreach (var item in list.Opaque) DrawItem(item, viewProjection, ref set);
+
+        if (list.Blended.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            Rlgl.EnableColorBlend();
+            var mode = (BlendMode)(-1);
+            foreach (var item in list.Blended)
+            {
+                if (item.Material.Blend != mode)
+                {
+                    mode = item.Material.Blend;
+                    Rlgl.SetBlendFactors(Rlgl.SRC_ALPHA, mode == BlendMode.Additive ? Rlgl.ONE : Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD);
+                    Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
+                }
+                DrawItem(item, viewProjection, ref set);
+            }
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        }
+
+        // Back to what raylib's own drawing assumes.
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetCullFace(CullFace.Back);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableShader();
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawItem(in DrawItem item, in System.Numerics.Matrix4x4 viewProjection, ref LightSet set)
+    {
+        var m = item.Material;
+        bool unlit = m.Shader != ShaderNames.Lit;
+        if (unlit && m.Shader != ShaderNames.Unlit && m.Shader != ShaderNames.Filter && _warnedShaders.Add(m.Shader))
+            _log.Warning($"{m}: the backend has no mesh shader '{m.Shader}'; it is drawn as {ShaderNames.Unlit}.");
+        _lit.SetMaterial(m, _textures.GetId(m.MainTexture), unlit);
+
+        _lights.Select(item.Bounds, ref set);
+        _lit.SetLights(set, _lights);
+        _lit.SetModel(item.Model, viewProjection, item.InWorldSpace);
+
+        bool cull = !m.DoubleSided;
+        if (cull != _culling)
+        {
+            _culling = cull;
+            if (cull) Rlgl.EnableBackfaceCulling();
+            else Rlgl.DisableBackfaceCulling();
+        }
+        int face = item.Mirrored ? CullFace.Back : CullFace.Front;
+        if (cull && face != _cull)
+        {
+            _cull = face;
+            Rlgl.SetCullFace(face);
+        }
+
+        item.Part.Draw();
+        _stats.DrawCalls++;
+        _stats.MeshDraws++;
+        _stats.Triangles += item.Part.TriangleCount;
+    }
+
+    private static void Clear(Camera camera, bool clearColourAnyway)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRaylib(camera.clearColor));
+                break;
+            case CameraClearFlags.DepthOnly when !clearColourAnyway:
+                // glClear leaves masked channels alone: a depth-only clear.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClearFlags.Nothing when !clearColourAnyway:
+                break;
+            default:
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                break;
+        }
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}

@@ -1,0 +1,172 @@
+using Hush.Engine.Hosting;
+using Hush.Engine.Platform;
+using Hush.Engine.Rendering;
+using Raylib_cs;
+
+namespace Hush.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's rendering model into the window, once a frame, in this order:
+/// <list type="number">
+/// <item>the frame-rate cap follows the engine's target frame rate; static batches are brought up to date;</item>
+/// <item>cameras with a target texture, in draw order: each draws its scene into its texture, then its
+/// image effects and its post-processing run over it;</item>
+/// <item>the screen's cameras, in draw order, into one off-screen picture of the window's size times the
+/// render scale: each clears as it asks (the first always clears colour), draws its scene, runs its image
+/// effects; the post-processing of the last one is drawn from the picture over the whole window, with hard
+/// pixel edges (an earlier camera's goes back into the picture, for the next camera to draw over);</item>
+/// <item>without any screen camera the window is cleared to black.</item>
+/// </list>
+/// The interface is drawn afterwards by the backend. docs/rendering.md has the details.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly FrameStats _stats = new();
+    private readonly TextureCache _textures;
+    private readonly MeshCache _meshes = new();
+    private readonly StaticBatches _statics = new();
+    private readonly SceneLights _lights = new();
+    private readonly DrawList _list = new();
+    private readonly ScratchTargets _scratch = new();
+    private readonly LitShader _lit;
+    private readonly BlitShaders _blits;
+    private readonly FullScreenQuad _quad;
+    private readonly PostProcessPass _post;
+    private readonly ScenePass _scene;
+    private readonly RaylibGraphicsCommands _commands;
+    private readonly FrameRateCap _cap = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _screenCameras = new();
+    private readonly List<ImageEffect> _effects = new();
+    private long _frame;
+
+    /// <summary>Needs the window (and its GL context) open.</summary>
+    public SceneRenderer(Log log)
+    {
+        _textures = new TextureCache(log);
+        _lit = LitShader.Load();
+        _blits = new BlitShaders(log);
+        _quad = new FullScreenQuad(_stats);
+        _post = new PostProcessPass(_quad, _stats);
+        _scene = new ScenePass(_lit, _textures, _lights, _stats, log);
+        _commands = new RaylibGraphicsCommands(_blits, _textures, _quad, _stats);
+    }
+
+    /// <summary>The GPU side of the engine's textures, for whatever else draws them (the interface).</summary>
+    public TextureCache Textures => _textures;
+
+    /// <summary>What the last frame drew.</summary>
+    public FrameStats LastFrame { get; private set; } = new();
+
+    /// <summary>The frame rate the window is paced to now.</summary>
+    public int AppliedFrameRate => _cap.Applied;
+
+    /// <summary>How often the static batches were regrouped, and how many batches the last regroup merged again.</summary>
+    public int StaticRegroups => _statics.Regroups;
+    public int StaticBatchesRebuilt => _statics.LastRebuilt;
+
+    public void Render(World world)
+    {
+        _frame++;
+        _stats.Reset();
+        var system = RenderSystem.Of(world);
+        _cap.Apply(system.Quality.TargetFrameRate);
+        _statics.Update(system);
+        _lights.Gather(system.Lights);
+        float time = (float)world.Time.UnscaledTime;
+
+        system.GetCamerasInDrawOrder(_cameras);
+        _screenCameras.Clear();
+        foreach (var camera in _cameras)
+        {
+            if (!camera.IsActiveAndEnabled) continue;
+            if (camera.targetTexture is null) _screenCameras.Add(camera);
+            else RenderIntoTexture(camera, system, time);
+        }
+        if (_screenCameras.Count > 0) RenderToScreen(world, system, time);
+        else Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+
+        _scratch.EndFrame(_frame);
+        _textures.EndFrame(_frame);
+        if (_frame % 60 == 0) _meshes.EvictIdle(_frame);
+        _stats.StaticRenderers = _statics.MergedRenderers;
+        _stats.StaticBatches = _statics.BatchCount;
+        LastFrame = _stats.Copy();
+    }
+
+    private void RenderToScreen(World world, RenderSystem system, float time)
+    {
+        var (w, h) = system.Quality.RenderSize(world.Screen.Width, world.Screen.Height);
+        _stats.TargetWidth = w;
+        _stats.TargetHeight = h;
+        var frame = _scratch.Get("Frame", w, h, depth: true, RenderTextureFormat.Default, _frame);
+        for (int i = 0; i < _screenCameras.Count; i++)
+        {
+            var camera = _screenCameras[i];
+            bool last = i == _screenCameras.Count - 1;
+            DrawScene(camera, system, _textures.GetTarget(frame, depth: true), clearColourAnyway: i == 0);
+            var picture = RunEffects(camera, system, frame, time);
+            var settings = system.ResolvePostProcess(camera);
+            if (last)
+            {
+                _post.Draw(_textures.GetTarget(picture, depth: false), null, settings, time);
+                continue;
+            }
+            if (ReferenceEquals(picture, frame) && PostProcessPass.IsNeutral(settings)) continue;
+            if (ReferenceEquals(picture, frame)) picture = CopyAside(frame, time);
+            _post.Draw(_textures.GetTarget(picture, depth: false), _textures.GetTarget(frame, depth: true), settings, time);
+        }
+    }
+
+    private void RenderIntoTexture(Camera camera, RenderSystem system, float time)
+    {
+        var output = camera.targetTexture!;
+        DrawScene(camera, system, _textures.GetTarget(output, depth: true), clearColourAnyway: false);
+        var picture = RunEffects(camera, system, output, time);
+        var settings = system.ResolvePostProcess(camera);
+        if (ReferenceEquals(picture, output) && PostProcessPass.IsNeutral(settings)) return;
+        if (ReferenceEquals(picture, output)) picture = CopyAside(output, time);
+        _post.Draw(_textures.GetTarget(picture, depth: false), _textures.GetTarget(output, depth: true), settings, time);
+    }
+
+    private void DrawScene(Camera camera, RenderSystem system, RenderTarget target, bool clearColourAnyway)
+    {
+        _stats.Cameras++;
+        _list.Build(camera, system, _statics, _meshes, _frame);
+        _stats.RenderersDrawn += _list.RenderersDrawn;
+        _stats.RenderersCulled += _list.RenderersCulled;
+        _stats.StaticPartsDrawn += _list.StaticPartsDrawn;
+        _stats.StaticPartsCulled += _list.StaticPartsCulled;
+        _scene.Draw(camera, target, _list, system.RenderSettings, clearColourAnyway);
+    }
+
+    /// <summary>The camera's image effects over its picture; gives the picture they end in (the same one when there are none).</summary>
+    private RenderTexture RunEffects(Camera camera, RenderSystem system, RenderTexture picture, float time)
+    {
+        camera.GetImageEffects(_effects);
+        if (_effects.Count == 0) return picture;
+        var output = _scratch.Get("Effects", picture.Width, picture.Height, depth: false, picture.Format, _frame);
+        _commands.BeginChain(output, system.TemporaryTargets, time);
+        ImageEffectChain.Render(camera, picture, output, _commands);
+        return output;
+    }
+
+    /// <summary>A copy of a picture, for a pass that must read it while it writes it.</summary>
+    private RenderTexture CopyAside(RenderTexture picture, float time)
+    {
+        var copy = _scratch.Get("Copy", picture.Width, picture.Height, depth: false, picture.Format, _frame);
+        _commands.BeginChain(copy, null, time);
+        _commands.Blit(picture, copy);
+        return copy;
+    }
+
+    public void Dispose()
+    {
+        _statics.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _post.Dispose();
+        _blits.Dispose();
+        _lit.Dispose();
+    }
+}
