@@ -30,15 +30,18 @@ public sealed class Walker(GameHost g)
         g.Headless.Step();
     }
 
-    /// <summary>Walks to a point on the floor: turns towards it level and holds "Vertical" until near it.</summary>
-    public void WalkTo(Vector3 point, float near = 0.3f, double maxSeconds = 30)
+    /// <summary>
+    /// Walks to a point on the floor: turns towards it level and holds "Vertical" until near it, or until
+    /// <paramref name="stopWhen"/> holds (something the walk itself sets off).
+    /// </summary>
+    public void WalkTo(Vector3 point, float near = 0.3f, double maxSeconds = 30, Func<bool>? stopWhen = null)
     {
         try
         {
             g.Headless.RunUntil(() =>
             {
                 var to = Flat(point - Feet);
-                if (to.Length() < near) return true;
+                if (to.Length() < near || stopWhen?.Invoke() == true) return true;
                 Turn(new Vector3(point.X, Eye.Y, point.Z));
                 Input.SetAxis("Vertical", 1);
                 return false;
