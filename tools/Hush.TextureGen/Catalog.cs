@@ -26,6 +26,9 @@ public static class Catalog
         new("Letter", 64, 64, Paper.Letter),
         new("Photo", 64, 64, Paper.Photo),
         new("Foam", 64, 64, Water.Foam),
+        new("Clock0900", Clock.Size, Clock.Size, r => Clock.Paint(r, "9:00")),
+        new("Clock1030", Clock.Size, Clock.Size, r => Clock.Paint(r, "10:30")),
+        new("Clock1152", Clock.Size, Clock.Size, r => Clock.Paint(r, "11:52")),
     ];
 
     public static readonly IReadOnlyList<ModelRecipe> Models =

@@ -124,6 +124,12 @@ public sealed class HouseTests : IDisposable
         }
         // Both fit in one view when facing east (yaw 90), the way event 16 leaves the player looking.
         Assert.All(bearings, b => Assert.InRange(b, 90 - 35, 90 + 35));
+
+        // The player put there touches no furniture: nothing pushes him off the spot.
+        var player = HouseWalker.Place(World, point.X, point.Z);
+        _house.Game.Headless.RunFor(1);
+        Assert.True(Vector2.Distance(player.Ground, new Vector2(point.X, point.Z)) < 0.01f, $"the player was pushed to {player.Ground}");
+        Assert.InRange(player.Feet.Y, -0.02f, 0.02f);
     }
 
     [Fact]
@@ -148,6 +154,9 @@ public sealed class HouseTests : IDisposable
         foreach (var a in World.FindObjectsOfType<Animator>(includeInactive: true))
             foreach (var track in a.controller!.States.SelectMany(s => s.Tracks))
                 if ((track.Path.Length == 0 ? a.Transform : a.Transform.Find(track.Path)) is { } t) animated.Add(t);
+        // The alarm clock's faces are switched by the night cutscene, which no animator knows of.
+        foreach (var time in new[] { "0900", "1030", "1152" })
+            animated.Add(_house.Find("House/Bedroom/BedsideTable/AlarmClock/Face" + time).Transform);
         bool Moves(Hush.Engine.Objects.Transform? t) => t is not null && (animated.Contains(t) || Moves(t.Parent));
         var moving = house.Where(r => Moves(r.Transform)).ToList();
         var still = house.Except(moving).ToList();

@@ -16,10 +16,19 @@ internal sealed class HouseScene : IDisposable
 
     public GameHost Game { get; }
 
-    public SceneObject Find(string path) =>
-        Game.World.RootObjects.Select(r => r.Transform.Path == path.Split('/')[0] ? (path.Contains('/') ? r.Transform.Find(path[(path.IndexOf('/') + 1)..]) : r.Transform) : null)
-            .FirstOrDefault(t => t is not null)?.Object
-        ?? throw new InvalidOperationException($"The house tour has no object '{path}'.");
+    /// <summary>The object at a path from a root object of the scene ("House/Kitchen/Stove"), active or not.</summary>
+    public SceneObject Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string root = slash < 0 ? path : path[..slash];
+        foreach (var r in Game.World.RootObjects)
+        {
+            if (r.Name != root) continue;
+            var found = slash < 0 ? r.Transform : r.Transform.Find(path[(slash + 1)..]);
+            if (found is not null) return found.Object;
+        }
+        throw new InvalidOperationException($"The house tour has no object '{path}'.");
+    }
 
     public Animator AnimatorOf(string path) => Find(path).GetComponent<Animator>()
         ?? throw new InvalidOperationException($"'{path}' has no Animator.");
