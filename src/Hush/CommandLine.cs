@@ -10,6 +10,7 @@ public sealed record CommandLine
     public bool? FullScreen { get; init; }
     public string? Screenshot { get; init; }
     public int? Frames { get; init; }
+    public int? Event { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
     public string? Content { get; init; }
@@ -24,6 +25,8 @@ public sealed record CommandLine
           --fullscreen        play full screen (F11 or Alt+Enter toggles while playing)
           --screenshot FILE   save a PNG of the window after --frames frames, then quit
           --frames N          run N frames, then quit
+          --event N           in a chapter scene, raise its next event N times on the first frame
+                              (a shortcut into the middle of a chapter, for looking at it)
           --headless          run without a window (the log shows what happens)
           --content DIR       the content folder (default: found beside the program)
           --say N             show line N of the story in the scene's dialogue box (for looking at text)
@@ -59,6 +62,7 @@ public sealed record CommandLine
                 "--fullscreen" => o with { FullScreen = true },
                 "--screenshot" => o with { Screenshot = Value() },
                 "--frames" => o with { Frames = Number(1, int.MaxValue) },
+                "--event" => o with { Event = Number(0, 1000) },
                 "--headless" => o with { Headless = true },
                 "--content" => o with { Content = Value() },
                 "--say" => o with { Say = Number(0, 213) },

@@ -1,5 +1,6 @@
 using Hush.Engine.Hosting;
 using Hush.Engine.Platform;
+using Hush.Game.Chapters;
 
 namespace Hush;
 
@@ -45,6 +46,8 @@ public static class GameWorld
             else if (target.GetComponent<Hush.Game.Narrative.Note>() is { } note) note.Read();
             else target.SetActive(true);
         }
+        // The chapter's events are raised on the first frame, after the manager's own start.
+        if (options.Event is { } n and > 0) world.CreateObject("EventSkip").AddComponent<EventSkip>().count = n;
         return true;
     }
 

@@ -9,7 +9,7 @@ using Hush.Game.Tests.Support;
 
 namespace Hush.Game.Tests.Player;
 
-/// <summary>The test room that stands in for chapter 1: the real scene file, played headless.</summary>
+/// <summary>The test room (scene "TestRoom"): the real scene file, played headless.</summary>
 public sealed class TestRoomTests : IDisposable
 {
     private readonly GameHost _g = new();
@@ -19,7 +19,7 @@ public sealed class TestRoomTests : IDisposable
     {
         PlayerInteract.actionTapCount = 0;
         AdGateway.ShowInterstitial = () => _interstitials++;
-        _g.Headless.Start("Scene1");
+        _g.Headless.Start("TestRoom");
         _g.Headless.Frames(3);
     }
 
@@ -181,7 +181,7 @@ public sealed class TestRoomTests : IDisposable
 
         // Leaving the chapters takes the overlay with it; the next chapter brings its own.
         _g.World.DestroyImmediate(ControlManager.instance!.Object);
-        _g.World.Scenes.LoadNow("Scene1");
+        _g.World.Scenes.LoadNow("TestRoom");
         _g.Headless.Frames(3);
         StandAt(0, 0, 180, 30);
         var asked = new List<int>();

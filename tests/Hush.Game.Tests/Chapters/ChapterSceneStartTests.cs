@@ -1,0 +1,70 @@
+using Hush.Engine.Cutscenes;
+using Hush.Game.Chapters;
+using Hush.Game.Shell;
+using Hush.Game.Tests.Support;
+
+namespace Hush.Game.Tests.Chapters;
+
+/// <summary>The chapter scenes as they load: on their own or one after the other, and the shortcut into their middle.</summary>
+public sealed class ChapterSceneStartTests : IDisposable
+{
+    private readonly GameHost _g = new();
+    private readonly Gateways _services = new();
+
+    public void Dispose()
+    {
+        _services.Dispose();
+        _g.Dispose();
+    }
+
+    [Fact]
+    public void Chapter_2_started_on_its_own_brings_one_overlay_and_starts_at_event_0()
+    {
+        _g.Headless.Start("Scene2");
+        _g.Headless.Step();
+        Assert.Single(_g.World.FindObjectsOfType<ControlManager>());
+        Assert.True(ControlManager.instance);
+        Assert.Equal(0, Manager2.instance!.eventIndex);
+        Assert.Equal(["Scene 2"], _services.Screens);
+        // The player's action button is the overlay's.
+        Assert.Same(ControlManager.instance!.Actionbtn, Hush.Game.Player.PlayerManager.instance!.interact!.cursorIcon);
+    }
+
+    [Fact]
+    public void The_overlay_of_chapter_1_goes_on_into_chapter_2_and_no_second_one_comes()
+    {
+        _g.Headless.Start("Scene1");
+        _g.Headless.Step();
+        var overlay = ControlManager.instance;
+        _g.World.Scenes.LoadNow("Scene2");
+        _g.Headless.Step();
+        Assert.Same(overlay, ControlManager.instance);
+        Assert.Single(_g.World.FindObjectsOfType<ControlManager>());
+        Assert.Equal(0, Manager2.instance!.eventIndex);
+    }
+
+    [Fact]
+    public void Chapter_1_opens_on_its_cutscene_playing_with_the_player_locked_and_the_controls_hidden()
+    {
+        _g.Headless.Start("Scene1");
+        _g.Headless.Frames(2);
+        var director = _g.Get<CutscenePlayer>("Director");
+        Assert.Equal(CutsceneState.Playing, director.state);
+        Assert.Equal("Timeline/Scene1", director.playableAsset!.Path);
+        Assert.True(ControlManager.instance!.isTimelinePlaying);
+        var m = Hush.Game.Player.PlayerManager.instance!.movement!;
+        Assert.True(m.lockCam && m.lockMovement);
+    }
+
+    [Fact]
+    public void The_event_shortcut_raises_the_chapters_next_events_on_the_first_frame()
+    {
+        _g.Headless.Start("Scene1");
+        _g.World.CreateObject("EventSkip").AddComponent<EventSkip>().count = 8;
+        _g.Headless.Step();
+        Assert.Equal(8, Manager1.instance!.eventIndex);
+        // Event 7 stopped the opening and freed the player.
+        Assert.Equal(CutsceneState.Stopped, _g.Get<CutscenePlayer>("Director").state);
+        Assert.False(Hush.Game.Player.PlayerManager.instance!.movement!.lockMovement);
+    }
+}
