@@ -42,25 +42,11 @@ public static class RenderBench
         var ourCpu = new double[Pairs];
         var theirCpu = new double[Pairs];
         var process = Process.GetCurrentProcess();
-        if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOPOST") == "1") camera.postProcessing = false;
-        if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOLIGHTS") == "1") foreach (var l in system.Lights.ToList()) l.Enabled = false;
-        if (Environment.GetEnvironmentVariable("HUSH_BENCH_DROP") is { } drop)
-            foreach (var v in system.Volumes)
-                if (v.profile is { } pr)
-                    v.profile = new PostProcessProfile("x", pr.Settings with
-                    {
-                        BloomIntensity = drop.Contains('b') ? 0 : pr.Settings.BloomIntensity,
-                        GrainIntensity = drop.Contains('g') ? 0 : pr.Settings.GrainIntensity,
-                        VignetteIntensity = drop.Contains('v') ? 0 : pr.Settings.VignetteIntensity,
-                        PosterizeLevels = drop.Contains('p') ? 256 : pr.Settings.PosterizeLevels,
-                        DitherIntensity = drop.Contains('p') ? 0 : pr.Settings.DitherIntensity,
-                        Contrast = drop.Contains('c') ? 0 : pr.Settings.Contrast,
-                        Saturation = drop.Contains('c') ? 0 : pr.Settings.Saturation,
-                    });
-        if (Environment.GetEnvironmentVariable("HUSH_BENCH_CLUSTER") is { } cl) backend.Renderer.StaticClusterSize = float.Parse(cl);
-        if (Environment.GetEnvironmentVariable("HUSH_BENCH_EMPTY") == "1") foreach (var r in system.Renderers.ToList()) r.Enabled = false;
-        if (Environment.GetEnvironmentVariable("HUSH_BENCH_SCALE") is { } sc) system.Quality.RenderScale = float.Parse(sc);
         int ourCalls = 0, bareCalls = 0, meshes = 0;
+        // For a look at what parts cost: HUSH_BENCH_SCALE=0.5 draws at half scale, HUSH_BENCH_NOPOST=1 without post-processing.
+        if (Environment.GetEnvironmentVariable("HUSH_BENCH_SCALE") is { } scale) system.Quality.RenderScale = float.Parse(scale, System.Globalization.CultureInfo.InvariantCulture);
+        if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOPOST") == "1") camera.postProcessing = false;
+
         for (int i = -Warmup; i < Pairs; i++)
         {
             Pose(room, camera, i);
