@@ -38,8 +38,8 @@ public static class ReferenceRoom
 
         // Lights and the night.
         b.Settings(fog: new Color(0.035f, 0.04f, 0.07f), density: 0.07f, ambient: new Color(0.09f, 0.1f, 0.14f));
-        b.Light("Moonlight", LightType.Directional, new Vector3(0, 2, 3.5f), new Vector3(35, 200, 0), new Color(0.45f, 0.55f, 0.85f), 0.5f, 0, 0);
-        b.Light("CeilingLamp", LightType.Point, new Vector3(0, 2.35f, 0), Vector3.Zero, new Color(1f, 0.78f, 0.5f), 0.9f, 5.5f, 0);
+        b.Light("Moonlight", LightType.Directional, new Vector3(0, 2, 3.5f), new Vector3(35, 200, 0), new Color(0.45f, 0.55f, 0.85f), 0.35f, 0, 0);
+        b.Light("CeilingLamp", LightType.Point, new Vector3(0, 2.35f, 0), Vector3.Zero, new Color(1f, 0.78f, 0.5f), 0.6f, 5.5f, 0);
         b.Light("BedsideLamp", LightType.Point, new Vector3(-1.6f, 0.95f, 2.3f), Vector3.Zero, new Color(1f, 0.7f, 0.4f), 1.3f, 3f, 0);
         b.Light("DeskLamp", LightType.Spot, new Vector3(2.55f, 1.25f, -1.6f), new Vector3(70, 200, 0), new Color(1f, 0.9f, 0.7f), 1.6f, 3.5f, 65);
         b.Light("Television", LightType.Point, new Vector3(-2.6f, 0.85f, -1.6f), Vector3.Zero, new Color(0.5f, 0.65f, 1f), 0.9f, 2.5f, 0);

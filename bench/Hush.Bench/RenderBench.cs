@@ -21,8 +21,20 @@ public static class RenderBench
 
     public static void Run()
     {
-        var repo = RepositoryRoot();
         var home = Path.Combine(Path.GetTempPath(), "hush-bench-render-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Measure(home);
+        }
+        finally
+        {
+            try { Directory.Delete(home, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void Measure(string home)
+    {
+        var repo = RepositoryRoot();
         using var world = new World(new WorldOptions
         {
             ContentRoot = Path.Combine(repo, "content"),
@@ -42,26 +54,14 @@ public static class RenderBench
         var ourCpu = new double[Pairs];
         var theirCpu = new double[Pairs];
         var process = Process.GetCurrentProcess();
-        if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOPOST") == "1") camera.postProcessing = false;
-        if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOLIGHTS") == "1") foreach (var l in system.Lights.ToList()) l.Enabled = false;
-        if (Environment.GetEnvironmentVariable("HUSH_BENCH_DROP") is { } drop)
-            foreach (var v in system.Volumes)
-                if (v.profile is { } pr)
-                    v.profile = new PostProcessProfile("x", pr.Settings with
-                    {
-                        BloomIntensity = drop.Contains('b') ? 0 : pr.Settings.BloomIntensity,
-                        GrainIntensity = drop.Contains('g') ? 0 : pr.Settings.GrainIntensity,
-                        VignetteIntensity = drop.Contains('v') ? 0 : pr.Settings.VignetteIntensity,
-                        PosterizeLevels = drop.Contains('p') ? 256 : pr.Settings.PosterizeLevels,
-                        DitherIntensity = drop.Contains('p') ? 0 : pr.Settings.DitherIntensity,
-                        Contrast = drop.Contains('c') ? 0 : pr.Settings.Contrast,
-                        Saturation = drop.Contains('c') ? 0 : pr.Settings.Saturation,
-                    });
-        if (Environment.GetEnvironmentVariable("HUSH_BENCH_CLUSTER") is { } cl) backend.Renderer.StaticClusterSize = float.Parse(cl);
-        if (Environment.GetEnvironmentVariable("HUSH_BENCH_EMPTY") == "1") foreach (var r in system.Renderers.ToList()) r.Enabled = false;
-        if (Environment.GetEnvironmentVariable("HUSH_BENCH_SCALE") is { } sc) system.Quality.RenderScale = float.Parse(sc);
         int ourCalls = 0, bareCalls = 0, meshes = 0;
-        for (int i = -Warmup; i < Pairs; i++)
+        // For a look at what parts cost: HUSH_BENCH_SCALE=0.5 draws at half scale, HUSH_BENCH_NOPOST=1 without post-processing.
+        if (Environment.GetEnvironmentVariable("HUSH_BENCH_SCALE") is { } scale) system.Quality.RenderScale = float.Parse(scale, System.Globalization.CultureInfo.InvariantCulture);
+        if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOPOST") == "1") camera.postProcessing = false;
+
+        // HUSH_BENCH_SHOT_ONLY=1 only saves the screenshot (for docs/reference-room.png).
+        bool shotOnly = Environment.GetEnvironmentVariable("HUSH_BENCH_SHOT_ONLY") == "1";
+        for (int i = -Warmup; i < (shotOnly ? -Warmup + 1 : Pairs); i++)
         {
             Pose(room, camera, i);
             var c0 = Cpu(process);
@@ -87,23 +87,29 @@ public static class RenderBench
 
         var shots = Path.Combine(repo, ".artifacts", "bench");
         Directory.CreateDirectory(shots);
-        Pose(room, camera, 0);
+        room.Pose(0);
+        camera.Transform.Position = ScreenshotEye;
+        camera.Transform.LocalEulerAngles = ScreenshotAngles;
         backend.PendingScreenshot = Path.Combine(shots, "reference-room.png");
         host.RunFrame(1f / 60f);
+        Console.WriteLine($"screenshot: {Path.Combine(shots, "reference-room.png")}");
+        if (shotOnly) return;
 
         var stats = backend.Renderer.LastFrame;
         Console.WriteLine($"reference room: {meshes} meshes ({stats.StaticRenderers} static in {stats.StaticBatches} batches), " +
             $"{system.Lights.Count} lights, fog, post-processing, {world.Screen.Width}×{world.Screen.Height} at render scale {system.Quality.RenderScale:0.##}");
-        Measure.Print("render: ours (frame, engine included)", ours, "ms");
-        Measure.Print("render: bare raylib, one DrawMesh per mesh", theirs, "ms");
-        Measure.Print("render: ours, processor time (all threads)", ourCpu, "ms");
-        Measure.Print("render: bare, processor time (all threads)", theirCpu, "ms");
+        Hush.Bench.Measure.Print("render: ours (frame, engine included)", ours, "ms");
+        Hush.Bench.Measure.Print("render: bare raylib, one DrawMesh per mesh", theirs, "ms");
+        Hush.Bench.Measure.Print("render: ours, processor time (all threads)", ourCpu, "ms");
+        Hush.Bench.Measure.Print("render: bare, processor time (all threads)", theirCpu, "ms");
         var ratios = ours.Zip(theirs, (a, b) => a / b).Order().ToArray();
         Console.WriteLine($"{"render: ratio ours / bare",-48} median {ratios[ratios.Length / 2]:0.000}        p10 {ratios[ratios.Length / 10]:0.000}  p90 {ratios[ratios.Length * 9 / 10]:0.000}");
         Console.WriteLine($"{"render: draw calls per frame",-48} ours {ourCalls / (double)Pairs:0.0} (meshes {stats.MeshDraws}, post {stats.PostPasses}), bare {bareCalls / (double)Pairs:0.0}");
-        Console.WriteLine($"screenshot: {Path.Combine(shots, "reference-room.png")}");
-        try { Directory.Delete(home, recursive: true); } catch (IOException) { }
     }
+
+    /// <summary>Where the screenshot for the documentation is taken: by the window, looking at the bed and the television.</summary>
+    private static readonly Vector3 ScreenshotEye = new(1.9f, 1.45f, 2.3f);
+    private static readonly Vector3 ScreenshotAngles = new(14, 236, 0);
 
     private static double Cpu(Process p)
     {

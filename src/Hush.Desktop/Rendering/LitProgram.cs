@@ -14,6 +14,7 @@ namespace Hush.Desktop.Rendering;
 internal sealed class LitProgram : IDisposable
 {
     private readonly int _mvp, _model, _normal, _texture0, _colDiffuse, _emission, _brightnessGamma;
+    private readonly int _frontFacing;
     private readonly int _viewPos, _ambient, _fogColor, _fogDensity, _fogStart, _fogEnd;
     private readonly int _dirDirection, _dirColor;
     private readonly int _pointPosition, _pointColor, _pointInvRange;
@@ -29,6 +30,7 @@ internal sealed class LitProgram : IDisposable
     private Material? _material;
     private int _materialVersion;
     private bool _modelIsIdentity;
+    private float _mirrored = -1;
 
     private LitProgram(LitVariant variant, GlProgram program)
     {
@@ -41,6 +43,7 @@ internal sealed class LitProgram : IDisposable
         _colDiffuse = program.Location("colDiffuse");
         _emission = program.Location("emission");
         _brightnessGamma = program.Location("brightnessGamma");
+        _frontFacing = program.Location("frontFacing");
         _viewPos = program.Location("viewPos");
         _ambient = program.Location("ambient");
         _fogColor = program.Location("fogColor");
@@ -98,6 +101,7 @@ internal sealed class LitProgram : IDisposable
         _lightsSent = false;
         _material = null;
         _modelIsIdentity = false;
+        _mirrored = -1;
     }
 
     /// <summary>The draw's lights, kind by kind, in the order the set holds them.</summary>
@@ -152,9 +156,15 @@ internal sealed class LitProgram : IDisposable
         Program.Set(_brightnessGamma, MathF.Pow(2f, -Math.Clamp(m.GetFloat(ShaderNames.BrightnessProperty), -4f, 4f)));
     }
 
-    /// <summary>The object's matrices; merged static geometry is already in the world (identity).</summary>
-    public void SetModel(in Matrix4x4 model, in Matrix4x4 viewProjection, bool identity)
+    /// <summary>The object's matrices; merged static geometry is already in the world (identity), turned faces and all.</summary>
+    public void SetModel(in Matrix4x4 model, in Matrix4x4 viewProjection, bool identity, bool mirrored)
     {
+        float m = mirrored && !identity ? 1f : 0f;
+        if (m != _mirrored)
+        {
+            _mirrored = m;
+            Program.Set(_frontFacing, m);
+        }
         if (identity)
         {
             Program.SetMatrix(_mvp, viewProjection);

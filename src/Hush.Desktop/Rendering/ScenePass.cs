@@ -74,6 +74,8 @@ internal sealed class ScenePass
                     mode = item.Material.Blend;
                     Rlgl.SetBlendFactors(Rlgl.SRC_ALPHA, mode == BlendMode.Additive ? Rlgl.ONE : Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD);
                     Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
+                    // rlgl flushes its own batch on a blend change, which makes its program current.
+                    _current = null;
                 }
                 DrawItem(item, viewProjection, fog, ref set);
             }
@@ -111,7 +113,7 @@ internal sealed class ScenePass
             }
         }
         var texture = m.MainTexture;
-        var program = _lit.Get(new LitVariant(dir, point, spot, fog, texture is not null, item.Part.HasColors, unlit, m.GetFloat(ShaderNames.BrightnessProperty) != 0));
+        var program = _lit.Get(new LitVariant(dir, point, spot, fog, texture is not null, item.Part.HasColors, m.DoubleSided, unlit, m.GetFloat(ShaderNames.BrightnessProperty) != 0));
         if (!ReferenceEquals(program, _current))
         {
             _current = program;
@@ -129,7 +131,7 @@ internal sealed class ScenePass
             }
         }
         program.SetLights(set, _lights);
-        program.SetModel(item.Model, viewProjection, item.InWorldSpace);
+        program.SetModel(item.Model, viewProjection, item.InWorldSpace, item.Mirrored);
         SetCulling(item);
 
         item.Part.Draw();

@@ -77,7 +77,7 @@ internal sealed class StaticBatches : IDisposable
 
     public void Update(RenderSystem system)
     {
-        if (ReferenceEquals(system, _system) && system.StaticVersion == _version && !_stale && !BlendChanged()) return;
+        if (ReferenceEquals(system, _system) && system.StaticVersion == _version && !_stale && !BlendChanged() && !PosesChanged()) return;
         _system = system;
         _version = system.StaticVersion;
         _stale = false;
@@ -157,6 +157,18 @@ internal sealed class StaticBatches : IDisposable
     }
 
     private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    /// <summary>
+    /// A static renderer moved anyway. The render system notices after the frame is drawn; looking
+    /// here too keeps the frame that moved it from showing the old pose.
+    /// </summary>
+    private bool PosesChanged()
+    {
+        foreach (var b in _batches.Values)
+            foreach (var s in b.Sources)
+                if (s.Renderer.Transform.LocalToWorld != s.Matrix) return true;
+        return false;
+    }
 
     private bool BlendChanged()
     {

@@ -4,7 +4,7 @@
 //
 // NOTE: software GL runs both sides of every branch, so nothing here branches on a uniform. The
 // backend compiles one program per combination of #defines a draw needs: DIR_LIGHTS, POINT_LIGHTS
-// and SPOT_LIGHTS (how many of each), UNLIT, TEXTURED, VERTEX_COLORS, BRIGHTNESS, and FOG_LINEAR,
+// and SPOT_LIGHTS (how many of each), UNLIT, TEXTURED, VERTEX_COLORS, DOUBLE_SIDED, BRIGHTNESS, and FOG_LINEAR,
 // FOG_EXP or FOG_EXP2. Inputs a build does not read are not interpolated, which software GL also
 // pays for per pixel.
 #ifndef DIR_LIGHTS
@@ -32,6 +32,7 @@ uniform vec3 emission;                   // "_EmissionColor", added unlit
 uniform float brightnessGamma;           // from "_Brightness" b: 2^-b (BRIGHTNESS)
 uniform vec3 viewPos;
 uniform vec3 ambient;                    // ambient colour times intensity
+uniform float frontFacing;               // DOUBLE_SIDED: 1 when GL calls our front faces front (a mirrored object), else 0
 
 // Colours are the light's colour times its intensity; directions the way the light shines,
 // normalised; ranges are given as 1 / range; a spot's cone as the cosines of its outer and inner edge.
@@ -75,9 +76,11 @@ void main()
 
 #ifndef UNLIT
     vec3 n = normalize(fragNormal);
-    // Our front faces wind clockwise, which GL counts as back faces: a face seen from its front
-    // has gl_FrontFacing false. Only double-sided surfaces show their backs.
-    n = gl_FrontFacing ? -n : n;
+#ifdef DOUBLE_SIDED
+    // The back of a double-sided surface is lit as its own front. Our front faces wind clockwise,
+    // which GL counts as back faces, unless the object is mirrored: frontFacing says which.
+    n = gl_FrontFacing == (frontFacing > 0.5) ? n : -n;
+#endif
     vec3 light = ambient;
 #if DIR_LIGHTS > 0
     for (int i = 0; i < DIR_LIGHTS; i++)
