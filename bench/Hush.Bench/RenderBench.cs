@@ -54,7 +54,7 @@ public static class RenderBench
         var ourCpu = new double[Pairs];
         var theirCpu = new double[Pairs];
         var process = Process.GetCurrentProcess();
-        int ourCalls = 0, bareCalls = 0, meshes = 0;
+        int ourCalls = 0, ourMeshDraws = 0, bareCalls = 0, meshes = 0;
         // For a look at what parts cost: HUSH_BENCH_SCALE=0.5 draws at half scale, HUSH_BENCH_NOPOST=1 without post-processing.
         if (Environment.GetEnvironmentVariable("HUSH_BENCH_SCALE") is { } scale) system.Quality.RenderScale = float.Parse(scale, System.Globalization.CultureInfo.InvariantCulture);
         if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOPOST") == "1") camera.postProcessing = false;
@@ -81,6 +81,7 @@ public static class RenderBench
             ourCpu[i] = c1 - c0;
             theirCpu[i] = c2 - c1;
             ourCalls += backend.Renderer.LastFrame.DrawCalls;
+            ourMeshDraws += backend.Renderer.LastFrame.MeshDraws;
             bareCalls += bare.DrawCalls;
             meshes = bare.DrawCalls;
         }
@@ -104,7 +105,7 @@ public static class RenderBench
         Hush.Bench.Measure.Print("render: bare, processor time (all threads)", theirCpu, "ms");
         var ratios = ours.Zip(theirs, (a, b) => a / b).Order().ToArray();
         Console.WriteLine($"{"render: ratio ours / bare",-48} median {ratios[ratios.Length / 2]:0.000}        p10 {ratios[ratios.Length / 10]:0.000}  p90 {ratios[ratios.Length * 9 / 10]:0.000}");
-        Console.WriteLine($"{"render: draw calls per frame",-48} ours {ourCalls / (double)Pairs:0.0} (meshes {stats.MeshDraws}, post {stats.PostPasses}), bare {bareCalls / (double)Pairs:0.0}");
+        Console.WriteLine($"{"render: draw calls per frame",-48} ours {ourCalls / (double)Pairs:0.0} (meshes {ourMeshDraws / (double)Pairs:0.0}, the rest post-processing and bloom), bare {bareCalls / (double)Pairs:0.0}");
     }
 
     /// <summary>Where the screenshot for the documentation is taken: by the window, looking at the bed and the television.</summary>

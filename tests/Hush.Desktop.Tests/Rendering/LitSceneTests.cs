@@ -78,17 +78,22 @@ public sealed class LitSceneTests
     {
         using var h = new RenderHarness();
         h.Render.RenderSettings.AmbientLight = Color.Black;
-        h.AddBox(new Vector3(0, -0.05f, 4), new Vector3(12, 0.1f, 12), RenderHarness.Lit(Color.White), isStatic: true);
+        // A floor of tiles, merged in batches of their own, each given the lights whose cone reaches it.
+        var white = RenderHarness.Lit(Color.White);
+        for (int x = -6; x < 6; x++)
+            for (int z = -2; z < 10; z++)
+                h.AddBox(new Vector3(x + 0.5f, -0.05f, z + 0.5f), new Vector3(1, 0.1f, 1), white, isStatic: true);
         h.AddLight(LightType.Spot, new Vector3(0, 3, 4), Color.White, intensity: 2, range: 8, euler: new Vector3(90, 0, 0), spotAngle: 30);
         h.AddCamera(new Vector3(0, 4, -2), pitch: 35);
         var picture = h.Capture();
 
         var camera = h.Render.MainCamera!;
-        var under = camera.WorldToViewportPoint(new Vector3(0, 0, 4));
+        var under = camera.WorldToViewportPoint(new Vector3(0.2f, 0, 4.2f));
         var beside = camera.WorldToViewportPoint(new Vector3(2.5f, 0, 4));
         double inCone = Picture.Luma(picture.At(under.X, 1 - under.Y)), outside = Picture.Luma(picture.At(beside.X, 1 - beside.Y));
         Assert.True(inCone > 100, $"under the spot: {inCone:0}");
         Assert.True(outside < 5, $"beside the cone, within its range: {outside:0}");
+        Assert.True(h.Stats.StaticBatches > 4, $"{h.Stats.StaticBatches} batches");
     }
 
     [Fact]
