@@ -1,7 +1,9 @@
 using Hush.Desktop.Input;
 using Hush.Desktop.Rendering;
+using Hush.Desktop.Video;
 using Hush.Desktop.Windowing;
 using Hush.Engine.Hosting;
+using Hush.Engine.Video;
 using Raylib_cs;
 
 namespace Hush.Desktop;
@@ -21,6 +23,8 @@ public sealed class DesktopBackend : IBackend, IDisposable
         _world = world;
         Window = new DesktopWindow(world, fullScreen);
         world.Input.AddSource(new DesktopInputSource());
+        // Video players decode with FFmpeg here; their frames reach the screen through the renderer's textures.
+        VideoSystem.Install(world, new FfmpegVideoDecoderFactory());
         Renderer = new SceneRenderer(world.Log);
     }
 
