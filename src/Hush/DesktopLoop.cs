@@ -16,7 +16,8 @@ public static class DesktopLoop
         while (!host.Stopped)
         {
             if (options.Screenshot is { } shot && frames == options.Frames - 1) backend.PendingScreenshot = shot;
-            host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+            // A picture is taken after a set amount of game time, whatever the machine's speed.
+            host.RunFrame(options.Screenshot is null ? Raylib_cs.Raylib.GetFrameTime() : 1f / 60f);
             frames++;
             if (options.Frames is { } n && frames >= n) host.Stop();
         }
