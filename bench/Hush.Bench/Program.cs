@@ -6,6 +6,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["core"] = CoreBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["text"] = TextBench.Run,
+    ["render"] = RenderBench.Run,
     ["chapter"] = ChapterBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

@@ -32,6 +32,9 @@ public static class GameWorld
         var scene = FirstScene(world, options);
         world.Scenes.LoadNow(scene);
         if (world.Scenes.ActiveName != scene) return false;
+        // The splash sets the render scale and frame rate for the run; a run that skips it needs them too.
+        if (scene != world.Scenes.BuildOrder.FirstOrDefault() && world.FindObjectOfType<Hush.Game.Shell.AppSettings>() is null)
+            world.CreateObject("AppSettings").AddComponent<Hush.Game.Shell.AppSettings>();
         if (options.Say is { } line)
         {
             if (world.FindObjectOfType<Hush.Game.Narrative.Dialogue>() is { } dialogue) dialogue.StartDialogue(line, line, null);

@@ -16,6 +16,7 @@ internal sealed class GeometryBuilder
     private readonly List<Vertex> _vertices = new();
     private readonly List<ushort> _indices = new();
     private Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
+    private bool _colors;
 
     // For meshes split across pieces: which piece a source vertex was last copied into, and where.
     private int[] _remapPart = [];
@@ -39,6 +40,7 @@ internal sealed class GeometryBuilder
         if (mesh.VertexCount <= MaxVerticesPerPart)
         {
             if (_vertices.Count + mesh.VertexCount > MaxVerticesPerPart) Flush();
+            _colors |= mesh.HasColors;
             int first = _vertices.Count;
             for (int i = 0; i < positions.Length; i++)
                 AddVertex(positions[i], normals[i], uvs[i], colors.IsEmpty ? Vertex.White : Vertex.Pack(colors[i]), toWorld, normalMatrix);
@@ -58,6 +60,7 @@ internal sealed class GeometryBuilder
         for (int t = 0; t < indices.Length; t += 3)
         {
             if (_vertices.Count + 3 > MaxVerticesPerPart) Flush();
+            _colors |= mesh.HasColors;
             int part = _parts.Count;
             for (int k = 0; k < 3; k++)
             {
@@ -112,10 +115,11 @@ internal sealed class GeometryBuilder
     private void Flush()
     {
         if (_indices.Count > 0)
-            _parts.Add(new MeshPartData(_vertices.ToArray(), _indices.ToArray(), Bounds.FromMinMax(_min, _max)));
+            _parts.Add(new MeshPartData(_vertices.ToArray(), _indices.ToArray(), Bounds.FromMinMax(_min, _max), _colors));
         _vertices.Clear();
         _indices.Clear();
         _min = new Vector3(float.MaxValue);
         _max = new Vector3(float.MinValue);
+        _colors = false;
     }
 }

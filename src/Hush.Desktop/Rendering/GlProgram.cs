@@ -96,6 +96,12 @@ internal sealed unsafe class GlProgram : IDisposable
         fixed (float* p = values) Rlgl.SetUniform(loc, p, (int)ShaderUniformDataType.Float, values.Length);
     }
 
+    public void Set(int loc, ReadOnlySpan<Vector2> values)
+    {
+        if (loc < 0 || values.IsEmpty) return;
+        fixed (Vector2* p = values) Rlgl.SetUniform(loc, p, (int)ShaderUniformDataType.Vec2, values.Length);
+    }
+
     public void Set(int loc, ReadOnlySpan<Vector3> values)
     {
         if (loc < 0 || values.IsEmpty) return;

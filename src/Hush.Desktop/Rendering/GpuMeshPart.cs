@@ -14,8 +14,9 @@ internal sealed unsafe class GpuMeshPart : IDisposable
 
     private uint _vao, _vbo, _ebo;
 
-    private GpuMeshPart(uint vao, uint vbo, uint ebo, int indexCount, Bounds bounds)
+    private GpuMeshPart(uint vao, uint vbo, uint ebo, int indexCount, Bounds bounds, bool hasColors)
     {
+        HasColors = hasColors;
         _vao = vao;
         _vbo = vbo;
         _ebo = ebo;
@@ -25,6 +26,9 @@ internal sealed unsafe class GpuMeshPart : IDisposable
 
     public int IndexCount { get; }
     public int TriangleCount => IndexCount / 3;
+
+    /// <summary>Some of its vertices carry colours other than white (else the lit pass does not read them).</summary>
+    public bool HasColors { get; }
 
     /// <summary>The box around the piece in the space its vertices are in.</summary>
     public Bounds Bounds { get; }
@@ -47,7 +51,7 @@ internal sealed unsafe class GpuMeshPart : IDisposable
         fixed (ushort* i = data.Indices) ebo = Rlgl.LoadVertexBufferElement(i, data.Indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
-        return new GpuMeshPart(vao, vbo, ebo, data.Indices.Length, data.Bounds);
+        return new GpuMeshPart(vao, vbo, ebo, data.Indices.Length, data.Bounds, data.HasColors);
     }
 
     /// <summary>Issues the draw; the caller has set the program, its uniforms and the GL state.</summary>

@@ -43,6 +43,21 @@ internal sealed unsafe class RenderTarget : IDisposable
     public static RenderTarget Create(int width, int height, bool depth, RenderTextureFormat format, string name)
     {
         var pixelFormat = format == RenderTextureFormat.Hdr ? PixelFormat.UncompressedR16G16B16A16 : PixelFormat.UncompressedR8G8B8A8;
+        // NOTE: rlgl binds and then unbinds each framebuffer it sets up, which would send the rest
+        // of a pass that made a target on first use (a texture drawn in it) to the window.
+        uint bound = Rlgl.GetActiveFramebuffer();
+        try
+        {
+            return Make(width, height, depth, format, pixelFormat, name);
+        }
+        finally
+        {
+            Rebind(bound);
+        }
+    }
+
+    private static RenderTarget Make(int width, int height, bool depth, RenderTextureFormat format, PixelFormat pixelFormat, string name)
+    {
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) throw new InvalidOperationException($"Render target '{name}': the GL context gave no framebuffer object.");
         uint color = Rlgl.LoadTexture(null, width, height, pixelFormat, 1);
@@ -62,13 +77,21 @@ internal sealed unsafe class RenderTarget : IDisposable
         return target;
     }
 
+    private static void Rebind(uint framebuffer)
+    {
+        if (framebuffer == 0) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(framebuffer);
+    }
+
     public void SetSampling(TextureFilterMode filter, TextureWrapMode wrap) => TextureSampling.Apply(ColorTexture, filter, wrap);
 
     public void Dispose()
     {
         if (Framebuffer == 0) return;
+        uint bound = Rlgl.GetActiveFramebuffer();
         Rlgl.UnloadFramebuffer(Framebuffer);
         Rlgl.UnloadTexture(ColorTexture);
+        Rebind(bound == Framebuffer ? 0 : bound);
         // rlUnloadFramebuffer deletes the depth attachment itself (and binds the screen's
         // framebuffer); the colour texture is ours to delete.
         Framebuffer = ColorTexture = DepthBuffer = 0;

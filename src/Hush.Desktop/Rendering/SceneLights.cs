@@ -26,7 +26,7 @@ internal sealed class SceneLights
             dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitZ;
             float range = float.IsFinite(l.range) ? Math.Max(l.range, 1e-3f) : 10f;
             float half = Math.Clamp(float.IsFinite(l.spotAngle) ? l.spotAngle : 30f, 1f, 179f) * 0.5f * MathF.PI / 180f;
-            _lights.Add(new Entry(l.lightType, l.Position, dir, color, range, MathF.Cos(half)));
+            _lights.Add(new Entry(l.lightType, l.Position, dir, color, range, MathF.Cos(half), MathF.Sin(half)));
         }
     }
 
@@ -47,6 +47,7 @@ internal sealed class SceneLights
                 var closest = Vector3.Clamp(l.Position, box.Min, box.Max);
                 float d = Vector3.Distance(closest, l.Position);
                 if (d >= l.Range) continue;
+                if (l.Type == LightType.Spot && !ConeMeets(l, box)) continue;
                 float x = 1f - d / l.Range;
                 score = (l.Color.X + l.Color.Y + l.Color.Z) * x * x;
             }
@@ -70,5 +71,16 @@ internal sealed class SceneLights
 
     public Entry this[int i] => _lights[i];
 
-    internal readonly record struct Entry(LightType Type, Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float SpotCos);
+    /// <summary>Whether a spot light's cone can reach the box (tested with the sphere around it: conservative).</summary>
+    private static bool ConeMeets(in Entry l, in Bounds box)
+    {
+        float radius = box.Extents.Length();
+        var v = box.Center - l.Position;
+        float along = Vector3.Dot(v, l.Direction);
+        float across = MathF.Sqrt(MathF.Max(0f, v.LengthSquared() - along * along));
+        // The signed distance from the sphere's centre to the cone's side.
+        return across * l.SpotCos - along * l.SpotSin <= radius;
+    }
+
+    internal readonly record struct Entry(LightType Type, Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float SpotCos, float SpotSin);
 }

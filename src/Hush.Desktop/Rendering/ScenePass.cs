@@ -7,7 +7,7 @@ using Color = Hush.Engine.Rendering.Color;
 namespace Hush.Desktop.Rendering;
 
 /// <summary>
-/// Draws one camera's <see cref="DrawList"/> into a target with the lit program: clears as the camera
+/// Draws one camera's <see cref="DrawList"/> into a target with the lit programs: clears as the camera
 /// asks, draws the opaque pieces with depth test and write and no blending, then the blended ones
 /// without depth write, and leaves GL as raylib's 2D drawing expects it.
 /// <para>NOTE: the engine's front faces wind clockwise; GL's default calls counter-clockwise faces
@@ -16,7 +16,7 @@ namespace Hush.Desktop.Rendering;
 /// </summary>
 internal sealed class ScenePass
 {
-    private readonly LitShader _lit;
+    private readonly LitShaders _lit;
     private readonly TextureCache _textures;
     private readonly SceneLights _lights;
     private readonly FrameStats _stats;
@@ -24,8 +24,13 @@ internal sealed class ScenePass
     private readonly HashSet<string> _warnedShaders = new(StringComparer.Ordinal);
     private int _cull;
     private bool _culling;
+    private long _pass;
+    private LitProgram? _current;
+    private uint _texture;
+    private Camera _camera = null!;
+    private RenderSettings _settings = null!;
 
-    public ScenePass(LitShader lit, TextureCache textures, SceneLights lights, FrameStats stats, Log log)
+    public ScenePass(LitShaders lit, TextureCache textures, SceneLights lights, FrameStats stats, Log log)
     {
         _lit = lit;
         _textures = textures;
@@ -47,10 +52,15 @@ internal sealed class ScenePass
         _cull = CullFace.Front;
         Rlgl.SetCullFace(_cull);
 
-        _lit.BeginPass(camera, settings);
+        _pass++;
+        _current = null;
+        _texture = uint.MaxValue;
+        _camera = camera;
+        _settings = settings;
+        var fog = LitVariant.FogOf(settings);
         var viewProjection = camera.ViewProjectionMatrix;
         var set = new LightSet();
-        foreach (var item in list.Opaque) DrawItem(item, viewProjection, ref set);
+        foreach (var item in list.Opaque) DrawItem(item, viewProjection, fog, ref set);
 
         if (list.Blended.Count > 0)
         {
@@ -64,8 +74,10 @@ internal sealed class ScenePass
                     mode = item.Material.Blend;
                     Rlgl.SetBlendFactors(Rlgl.SRC_ALPHA, mode == BlendMode.Additive ? Rlgl.ONE : Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD);
                     Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
+                    // rlgl flushes its own batch on a blend change, which makes its program current.
+                    _current = null;
                 }
-                DrawItem(item, viewProjection, ref set);
+                DrawItem(item, viewProjection, fog, ref set);
             }
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         }
@@ -81,19 +93,56 @@ internal sealed class ScenePass
         Raylib.EndTextureMode();
     }
 
-    private void DrawItem(in DrawItem item, in System.Numerics.Matrix4x4 viewProjection, ref LightSet set)
+    private void DrawItem(in DrawItem item, in System.Numerics.Matrix4x4 viewProjection, LitFog fog, ref LightSet set)
     {
         var m = item.Material;
         bool unlit = m.Shader != ShaderNames.Lit;
         if (unlit && m.Shader != ShaderNames.Unlit && m.Shader != ShaderNames.Filter && _warnedShaders.Add(m.Shader))
             _log.Warning($"{m}: the backend has no mesh shader '{m.Shader}'; it is drawn as {ShaderNames.Unlit}.");
-        _lit.SetMaterial(m, _textures.GetId(m.MainTexture), unlit);
 
-        _lights.Select(item.Bounds, ref set);
-        _lit.SetLights(set, _lights);
-        _lit.SetModel(item.Model, viewProjection, item.InWorldSpace);
+        if (unlit) set.Clear();
+        else _lights.Select(item.Bounds, ref set);
+        int dir = 0, point = 0, spot = 0;
+        for (int i = 0; i < set.Count; i++)
+        {
+            switch (_lights[set[i]].Type)
+            {
+                case LightType.Directional: dir++; break;
+                case LightType.Point: point++; break;
+                default: spot++; break;
+            }
+        }
+        var texture = m.MainTexture;
+        var program = _lit.Get(new LitVariant(dir, point, spot, fog, texture is not null, item.Part.HasColors, m.DoubleSided, unlit, m.GetFloat(ShaderNames.BrightnessProperty) != 0));
+        if (!ReferenceEquals(program, _current))
+        {
+            _current = program;
+            program.Use(_pass, _camera, _settings);
+        }
+        program.SetMaterial(m);
+        if (texture is not null)
+        {
+            uint id = _textures.GetId(texture);
+            if (id != _texture)
+            {
+                _texture = id;
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(id);
+            }
+        }
+        program.SetLights(set, _lights);
+        program.SetModel(item.Model, viewProjection, item.InWorldSpace, item.Mirrored);
+        SetCulling(item);
 
-        bool cull = !m.DoubleSided;
+        item.Part.Draw();
+        _stats.DrawCalls++;
+        _stats.MeshDraws++;
+        _stats.Triangles += item.Part.TriangleCount;
+    }
+
+    private void SetCulling(in DrawItem item)
+    {
+        bool cull = !item.Material.DoubleSided;
         if (cull != _culling)
         {
             _culling = cull;
@@ -106,11 +155,6 @@ internal sealed class ScenePass
             _cull = face;
             Rlgl.SetCullFace(face);
         }
-
-        item.Part.Draw();
-        _stats.DrawCalls++;
-        _stats.MeshDraws++;
-        _stats.Triangles += item.Part.TriangleCount;
     }
 
     private static void Clear(Camera camera, bool clearColourAnyway)

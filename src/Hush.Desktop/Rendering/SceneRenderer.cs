@@ -28,7 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneLights _lights = new();
     private readonly DrawList _list = new();
     private readonly ScratchTargets _scratch = new();
-    private readonly LitShader _lit;
+    private readonly LitShaders _lit = new();
     private readonly BlitShaders _blits;
     private readonly FullScreenQuad _quad;
     private readonly PostProcessPass _post;
@@ -44,7 +44,6 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(Log log)
     {
         _textures = new TextureCache(log);
-        _lit = LitShader.Load();
         _blits = new BlitShaders(log);
         _quad = new FullScreenQuad(_stats);
         _post = new PostProcessPass(_quad, _stats);
@@ -158,6 +157,13 @@ public sealed class SceneRenderer : IDisposable
         _commands.BeginChain(copy, null, time);
         _commands.Blit(picture, copy);
         return copy;
+    }
+
+    /// <summary>The widest a static batch may spread, in metres (see <see cref="StaticBatches"/>).</summary>
+    public float StaticClusterSize
+    {
+        get => _statics.ClusterSize;
+        set => _statics.ClusterSize = value;
     }
 
     public void Dispose()

@@ -10,7 +10,7 @@ namespace Hush.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
-    public StaticBatch(StaticBatchKey key, List<StaticBatch.Source> sources, IReadOnlyList<GpuMeshPart> parts)
+    public StaticBatch(StaticBatchKey key, List<Source> sources, IReadOnlyList<GpuMeshPart> parts)
     {
         Key = key;
         Sources = sources;

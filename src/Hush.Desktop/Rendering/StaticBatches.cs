@@ -1,22 +1,46 @@
+using System.Numerics;
 using Hush.Engine.Rendering;
 
 namespace Hush.Desktop.Rendering;
 
 /// <summary>
 /// Static geometry merged for drawing. Renderers marked static whose material is opaque are grouped
-/// by material, layer and the <see cref="CellSize"/>-metre grid cell that holds the centre of their
-/// world bounds; each group becomes one batch of merged pieces, culled and drawn as one. The groups
-/// are worked out again whenever the render system's static version moves (a static renderer came,
-/// went, moved, or changed mesh or material) or a merged material's blend mode changed; only groups
-/// whose contents changed are merged again.
+/// by material and layer; a group whose renderers spread wider than <see cref="ClusterSize"/> metres is
+/// split in halves at the median along its longest side, again and again, so that each batch covers
+/// a corner of a room: it is culled with it, and lit only by the lights that reach it (fewer lights
+/// per pixel outweigh the extra draws on software GL). Each batch is merged in world space into a few pieces and
+/// drawn as one. The batches are worked out again whenever the render system's static version moves
+/// (a static renderer came, went, moved, or changed mesh or material) or a merged material's blend
+/// mode changed; only batches whose contents changed are merged again.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
-    /// <summary>Edge of the grid cells, in metres: about a room, so batches are culled room by room.</summary>
-    public const float CellSize = 8f;
+    /// <summary>The widest a batch may spread (between its renderers' centres), in metres, unless set otherwise.</summary>
+    public const float DefaultClusterSize = 3f;
+
+    private float _clusterSize = DefaultClusterSize;
+
+    /// <summary>
+    /// The widest a batch may spread. Smaller batches are culled and lit more finely (fewer lights
+    /// reach each) but cost more draws. Changing it regroups at the next update.
+    /// </summary>
+    public float ClusterSize
+    {
+        get => _clusterSize;
+        set
+        {
+            if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "The cluster size of static batches must be positive.");
+            if (value == _clusterSize) return;
+            _clusterSize = value;
+            _stale = true;
+        }
+    }
+
+    private const int MaxDepth = 40;
 
     private readonly Dictionary<StaticBatchKey, StaticBatch> _batches = new();
-    private readonly Dictionary<StaticBatchKey, List<StaticBatch.Source>> _groups = new();
+    private readonly Dictionary<(Material Material, int Layer), List<(StaticBatch.Source Source, Vector3 Centre)>> _groups = new(GroupComparer.Instance);
+    private readonly Dictionary<StaticBatchKey, List<StaticBatch.Source>> _clusters = new();
     private readonly HashSet<Renderer> _merged = new(ReferenceEqualityComparer.Instance);
     private readonly GeometryBuilder _builder = new();
     private int _version = -1;
@@ -32,7 +56,7 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Batches merged again at the last change, for the bench and tests.</summary>
     public int LastRebuilt { get; private set; }
 
-    /// <summary>How many times the groups were worked out.</summary>
+    /// <summary>How many times the batches were worked out.</summary>
     public int Regroups { get; private set; }
 
     /// <summary>True for a renderer that belongs in a batch: static, a mesh renderer, an opaque material.</summary>
@@ -53,7 +77,7 @@ internal sealed class StaticBatches : IDisposable
 
     public void Update(RenderSystem system)
     {
-        if (ReferenceEquals(system, _system) && system.StaticVersion == _version && !_stale && !BlendChanged()) return;
+        if (ReferenceEquals(system, _system) && system.StaticVersion == _version && !_stale && !BlendChanged() && !PosesChanged()) return;
         _system = system;
         _version = system.StaticVersion;
         _stale = false;
@@ -69,37 +93,81 @@ internal sealed class StaticBatches : IDisposable
             var mr = (MeshRenderer)r;
             if (mr.sharedMesh is not { } mesh) continue;
             var matrix = r.Transform.LocalToWorld;
-            var centre = mesh.Bounds.Transformed(matrix).Center;
-            var key = new StaticBatchKey(material, r.Layer,
-                (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Y / CellSize), (int)MathF.Floor(centre.Z / CellSize));
-            if (!_groups.TryGetValue(key, out var sources)) _groups[key] = sources = new List<StaticBatch.Source>();
-            sources.Add(new StaticBatch.Source(mr, mesh, matrix));
+            var key = (material, r.Layer);
+            if (!_groups.TryGetValue(key, out var list)) _groups[key] = list = new();
+            list.Add((new StaticBatch.Source(mr, mesh, matrix), mesh.Bounds.Transformed(matrix).Center));
             _merged.Add(r);
             merged++;
         }
         MergedRenderers = merged;
 
+        _clusters.Clear();
+        foreach (var ((material, layer), list) in _groups)
+            if (list.Count > 0) Split(material, layer, list, 0, list.Count, 1, 0);
+
         int rebuilt = 0;
-        foreach (var (key, sources) in _groups)
+        foreach (var key in _batches.Keys.Where(k => !_clusters.ContainsKey(k)).ToList())
         {
-            _batches.TryGetValue(key, out var existing);
-            if (sources.Count == 0)
+            _batches[key].Dispose();
+            _batches.Remove(key);
+        }
+        foreach (var (key, sources) in _clusters)
+        {
+            if (_batches.TryGetValue(key, out var existing))
             {
-                if (existing is null) continue;
+                if (existing.Blend == key.Material.Blend && existing.SameSources(sources)) continue;
                 existing.Dispose();
-                _batches.Remove(key);
-                continue;
             }
-            if (existing is not null && existing.Blend == key.Material.Blend && existing.SameSources(sources)) continue;
-            existing?.Dispose();
             foreach (var s in sources) _builder.Add(s.Mesh, s.Matrix);
             var parts = _builder.Finish().Select(GpuMeshPart.Upload).ToArray();
-            _batches[key] = new StaticBatch(key, new List<StaticBatch.Source>(sources), parts);
+            _batches[key] = new StaticBatch(key, sources, parts);
             rebuilt++;
         }
-        // Forget empty groups, so a long run of scenes does not keep every material ever seen.
         foreach (var key in _groups.Where(g => g.Value.Count == 0).Select(g => g.Key).ToList()) _groups.Remove(key);
         LastRebuilt = rebuilt;
+    }
+
+    /// <summary>Makes a cluster of list[from..to), or halves it along its longest side when it spreads too wide.</summary>
+    private void Split(Material material, int layer, List<(StaticBatch.Source Source, Vector3 Centre)> list, int from, int to, long path, int depth)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = from; i < to; i++)
+        {
+            min = Vector3.Min(min, list[i].Centre);
+            max = Vector3.Max(max, list[i].Centre);
+        }
+        var size = max - min;
+        float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        if (longest <= ClusterSize || to - from < 2 || depth >= MaxDepth)
+        {
+            var sources = new List<StaticBatch.Source>(to - from);
+            for (int i = from; i < to; i++) sources.Add(list[i].Source);
+            _clusters[new StaticBatchKey(material, layer, path)] = sources;
+            return;
+        }
+        int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
+        // A stable sort keeps equal centres in registration order, so the same scene splits the same way.
+        var slice = list.GetRange(from, to - from);
+        var sorted = slice.Select((e, i) => (e, i)).OrderBy(x => Axis(x.e.Centre, axis)).ThenBy(x => x.i).Select(x => x.e).ToList();
+        for (int i = 0; i < sorted.Count; i++) list[from + i] = sorted[i];
+        int mid = from + (to - from) / 2;
+        Split(material, layer, list, from, mid, path * 2, depth + 1);
+        Split(material, layer, list, mid, to, path * 2 + 1, depth + 1);
+    }
+
+    private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    /// <summary>
+    /// A static renderer moved anyway. The render system notices after the frame is drawn; looking
+    /// here too keeps the frame that moved it from showing the old pose.
+    /// </summary>
+    private bool PosesChanged()
+    {
+        foreach (var b in _batches.Values)
+            foreach (var s in b.Sources)
+                if (s.Renderer.Transform.LocalToWorld != s.Matrix) return true;
+        return false;
     }
 
     private bool BlendChanged()
@@ -114,8 +182,19 @@ internal sealed class StaticBatches : IDisposable
         foreach (var b in _batches.Values) b.Dispose();
         _batches.Clear();
         _groups.Clear();
+        _clusters.Clear();
         _merged.Clear();
         _version = -1;
         _system = null;
+    }
+
+    private sealed class GroupComparer : IEqualityComparer<(Material Material, int Layer)>
+    {
+        public static readonly GroupComparer Instance = new();
+
+        public bool Equals((Material Material, int Layer) a, (Material Material, int Layer) b) => ReferenceEquals(a.Material, b.Material) && a.Layer == b.Layer;
+
+        public int GetHashCode((Material Material, int Layer) k) =>
+            HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Material), k.Layer);
     }
 }

@@ -1,30 +1,58 @@
 #version 330
-// Lit and unlit surfaces: up to MAX_LIGHTS point, spot and directional lights per draw (the
-// backend picks the ones that reach the draw), ambient light, emission, a brightness lift and
-// distance fog.
-in vec3 fragPosition;
-in vec2 fragTexCoord;
-in vec4 fragColor;
-in vec3 fragNormal;
+// Lit and unlit surfaces: directional, point and spot lights (the backend picks, for each draw,
+// the ones that reach it, at most 8), ambient light, emission, a brightness lift and distance fog.
+//
+// NOTE: software GL runs both sides of every branch, so nothing here branches on a uniform. The
+// backend compiles one program per combination of #defines a draw needs: DIR_LIGHTS, POINT_LIGHTS
+// and SPOT_LIGHTS (how many of each), UNLIT, TEXTURED, VERTEX_COLORS, DOUBLE_SIDED, BRIGHTNESS, and FOG_LINEAR,
+// FOG_EXP or FOG_EXP2. Inputs a build does not read are not interpolated, which software GL also
+// pays for per pixel.
+#ifndef DIR_LIGHTS
+#define DIR_LIGHTS 0
+#endif
+#ifndef POINT_LIGHTS
+#define POINT_LIGHTS 0
+#endif
+#ifndef SPOT_LIGHTS
+#define SPOT_LIGHTS 0
+#endif
 
-uniform sampler2D texture0;              // the material's "_MainTex", else white
+in vec3 fragPosition;
+in vec3 fragNormal;
+#ifdef TEXTURED
+in vec2 fragTexCoord;
+#endif
+#ifdef VERTEX_COLORS
+in vec4 fragColor;
+#endif
+
+uniform sampler2D texture0;              // the material's "_MainTex" (TEXTURED)
 uniform vec4 colDiffuse;                 // "_Color"
 uniform vec3 emission;                   // "_EmissionColor", added unlit
-uniform float brightness;                // "_Brightness": 0 leaves the surface, +1 lifts, -1 lowers
-uniform int unlit;                       // 1 for the Unlit shader
+uniform float brightnessGamma;           // from "_Brightness" b: 2^-b (BRIGHTNESS)
 uniform vec3 viewPos;
 uniform vec3 ambient;                    // ambient colour times intensity
+uniform float frontFacing;               // DOUBLE_SIDED: 1 when GL calls our front faces front (a mirrored object), else 0
 
-#define MAX_LIGHTS 8
-uniform int lightCount;
-uniform int lightType[MAX_LIGHTS];       // 0 directional, 1 point, 2 spot
-uniform vec3 lightPosition[MAX_LIGHTS];
-uniform vec3 lightDirection[MAX_LIGHTS]; // the way the light shines, normalised
-uniform vec3 lightColor[MAX_LIGHTS];     // colour times intensity
-uniform float lightRange[MAX_LIGHTS];
-uniform float lightSpotCos[MAX_LIGHTS];  // cosine of half the spot angle
+// Colours are the light's colour times its intensity; directions the way the light shines,
+// normalised; ranges are given as 1 / range; a spot's cone as the cosines of its outer and inner edge.
+#if DIR_LIGHTS > 0
+uniform vec3 dirDirection[DIR_LIGHTS];
+uniform vec3 dirColor[DIR_LIGHTS];
+#endif
+#if POINT_LIGHTS > 0
+uniform vec3 pointPosition[POINT_LIGHTS];
+uniform vec3 pointColor[POINT_LIGHTS];
+uniform float pointInvRange[POINT_LIGHTS];
+#endif
+#if SPOT_LIGHTS > 0
+uniform vec3 spotPosition[SPOT_LIGHTS];
+uniform vec3 spotDirection[SPOT_LIGHTS];
+uniform vec3 spotColor[SPOT_LIGHTS];
+uniform float spotInvRange[SPOT_LIGHTS];
+uniform vec2 spotCone[SPOT_LIGHTS];
+#endif
 
-uniform int fogMode;                     // 0 none, 1 linear, 2 exponential, 3 exponential squared
 uniform vec3 fogColor;
 uniform float fogDensity;
 uniform float fogStart;
@@ -32,57 +60,68 @@ uniform float fogEnd;
 
 out vec4 finalColor;
 
+// Wrapped diffuse keeps the side turned away from a lamp from going flat black: dark, never blind.
+float wrapped(vec3 n, vec3 l) { return max((dot(n, l) + 0.25) * 0.8, 0.0); }
+
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec4 base = colDiffuse;
+#ifdef TEXTURED
+    base *= texture(texture0, fragTexCoord);
+#endif
+#ifdef VERTEX_COLORS
+    base *= fragColor;
+#endif
     vec3 c = base.rgb;
-    if (unlit == 0)
-    {
-        vec3 n = normalize(fragNormal);
-        // Our front faces wind clockwise, which GL counts as back faces: a face seen from its
-        // front has gl_FrontFacing false. Only double-sided surfaces show their backs.
-        if (gl_FrontFacing) n = -n;
-        vec3 light = ambient;
-        for (int i = 0; i < MAX_LIGHTS; i++)
-        {
-            if (i >= lightCount) break;
-            vec3 l;
-            float atten = 1.0;
-            if (lightType[i] == 0)
-            {
-                l = -lightDirection[i];
-            }
-            else
-            {
-                vec3 d = lightPosition[i] - fragPosition;
-                float dist = length(d);
-                l = d / max(dist, 1e-4);
-                float x = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
-                atten = x * x;
-                if (lightType[i] == 2)
-                {
-                    float cosAngle = dot(-l, lightDirection[i]);
-                    atten *= smoothstep(lightSpotCos[i], mix(lightSpotCos[i], 1.0, 0.25), cosAngle);
-                }
-            }
-            // Wrapped diffuse keeps the side turned away from a lamp from going flat black:
-            // dark, never blind.
-            float ndl = max((dot(n, l) + 0.25) * 0.8, 0.0);
-            light += lightColor[i] * (ndl * atten);
-        }
-        c *= light;
-    }
-    c += emission;
-    if (brightness != 0.0) c = pow(clamp(c, 0.0, 1.0), vec3(exp2(-brightness)));
 
-    float fog = 0.0;
-    if (fogMode != 0)
+#ifndef UNLIT
+    vec3 n = normalize(fragNormal);
+#ifdef DOUBLE_SIDED
+    // The back of a double-sided surface is lit as its own front. Our front faces wind clockwise,
+    // which GL counts as back faces, unless the object is mirrored: frontFacing says which.
+    n = gl_FrontFacing == (frontFacing > 0.5) ? n : -n;
+#endif
+    vec3 light = ambient;
+#if DIR_LIGHTS > 0
+    for (int i = 0; i < DIR_LIGHTS; i++)
+        light += dirColor[i] * wrapped(n, -dirDirection[i]);
+#endif
+#if POINT_LIGHTS > 0
+    for (int i = 0; i < POINT_LIGHTS; i++)
     {
-        float dist = length(viewPos - fragPosition);
-        if (fogMode == 1) fog = (dist - fogStart) / max(fogEnd - fogStart, 1e-3);
-        else if (fogMode == 2) fog = 1.0 - exp(-fogDensity * dist);
-        else { float f = fogDensity * dist; fog = 1.0 - exp(-f * f); }
-        fog = clamp(fog, 0.0, 1.0);
+        vec3 d = pointPosition[i] - fragPosition;
+        float inv = inversesqrt(max(dot(d, d), 1e-8));
+        float x = clamp(1.0 - pointInvRange[i] / inv, 0.0, 1.0);
+        light += pointColor[i] * (wrapped(n, d * inv) * x * x);
     }
-    finalColor = vec4(mix(c, fogColor, fog), base.a);
+#endif
+#if SPOT_LIGHTS > 0
+    for (int i = 0; i < SPOT_LIGHTS; i++)
+    {
+        vec3 d = spotPosition[i] - fragPosition;
+        float inv = inversesqrt(max(dot(d, d), 1e-8));
+        vec3 l = d * inv;
+        float x = clamp(1.0 - spotInvRange[i] / inv, 0.0, 1.0);
+        float cone = smoothstep(spotCone[i].x, spotCone[i].y, dot(-l, spotDirection[i]));
+        light += spotColor[i] * (wrapped(n, l) * x * x * cone);
+    }
+#endif
+    c *= light;
+#endif
+
+    c += emission;
+#ifdef BRIGHTNESS
+    c = pow(clamp(c, 0.0, 1.0), vec3(brightnessGamma));
+#endif
+
+#if defined(FOG_LINEAR)
+    float fog = clamp((length(viewPos - fragPosition) - fogStart) / max(fogEnd - fogStart, 1e-3), 0.0, 1.0);
+    c = mix(c, fogColor, fog);
+#elif defined(FOG_EXP)
+    c = mix(c, fogColor, 1.0 - exp(-fogDensity * length(viewPos - fragPosition)));
+#elif defined(FOG_EXP2)
+    float f = fogDensity * length(viewPos - fragPosition);
+    c = mix(c, fogColor, 1.0 - exp(-f * f));
+#endif
+    finalColor = vec4(c, base.a);
 }

@@ -9,7 +9,7 @@ uniform sampler2D texture0;
 uniform vec2 resolution;        // of the source picture, in pixels
 uniform float time;             // seconds, for the grain
 
-uniform float exposure;         // stops
+uniform float exposureScale;    // 2 to the power of the exposure in stops
 uniform float contrast;         // -1 ... 1, 0 unchanged
 uniform float saturation;       // -1 ... 1, 0 unchanged
 uniform vec3 colorFilter;
@@ -19,59 +19,54 @@ uniform vec3 vignetteColor;
 uniform float grainIntensity;
 uniform float grainSize;        // in source pixels
 uniform float bloomIntensity;
-uniform float bloomThreshold;
+uniform sampler2D bloomGlow;    // the bright parts shrunk to a quarter and a sixteenth of the size, laid over each other (BLOOM)
 uniform float chromatic;        // 0 ... 1
 uniform float posterizeLevels;  // 2 ... 256
 uniform float dither;           // 0 ... 1
 
 out vec4 finalColor;
 
-// The centre of the source pixel that holds uv: the picture is scaled up with hard pixel edges.
-vec2 snapToPixel(vec2 uv) { return (floor(uv * resolution) + 0.5) / resolution; }
+// The source pixel under a point of the picture: it is scaled up with hard pixel edges, and an
+// exact fetch costs software GL far less than a filtered one.
+vec3 pixel(vec2 p) { return texelFetch(texture0, ivec2(clamp(p, vec2(0.0), resolution - 1.0)), 0).rgb; }
 
 float luma(vec3 c) { return dot(c, vec3(0.2126, 0.7152, 0.0722)); }
 
-float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+// A cheap hash without sin(), which software GL pays dearly for.
+float hash(vec2 p)
+{
+    vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+    p3 += dot(p3, p3.yzx + 33.33);
+    return fract((p3.x + p3.y) * p3.z);
+}
 
+// The 4 × 4 ordered-dither matrix by bit arithmetic (no array lookup), centred on 0: -0.47 ... 0.47.
 float bayer4(vec2 p)
 {
-    ivec2 i = ivec2(mod(p, 4.0));
-    int m[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
-    return (float(m[i.y * 4 + i.x]) + 0.5) / 16.0 - 0.5;
+    ivec2 i = ivec2(p) & 3;
+    int v = i.x ^ i.y;
+    int m = ((v & 1) << 3) | ((i.y & 1) << 2) | (v & 2) | ((i.y & 2) >> 1);
+    return (float(m) + 0.5) / 16.0 - 0.5;
 }
 
 void main()
 {
     vec2 px = floor(fragTexCoord * resolution);
     vec2 uv = (px + 0.5) / resolution;
-    vec3 c;
 #ifdef CHROMATIC
-    vec2 off = (uv - 0.5) * chromatic * 0.02;
-    c = vec3(texture(texture0, snapToPixel(uv + off)).r, texture(texture0, uv).g, texture(texture0, snapToPixel(uv - off)).b);
+    vec2 off = floor((uv - 0.5) * chromatic * 0.02 * resolution + 0.5);
+    vec3 c = vec3(pixel(px + off).r, pixel(px).g, pixel(px - off).b);
 #else
-    c = texture(texture0, uv).rgb;
+    vec3 c = pixel(px);
 #endif
 
 #ifdef BLOOM
-    // A soft ring of bilinear taps around the pixel; what passes the threshold (with a knee
-    // of 0.25 below it, as the picture is 8-bit) glows onto its neighbours.
-    vec2 r1 = vec2(resolution.y * 0.008) / resolution;
-    vec2 r2 = vec2(resolution.y * 0.022) / resolution;
-    vec3 glow = vec3(0.0);
-    vec3 s;
-    s = texture(texture0, uv + vec2( r1.x,  r1.y)).rgb; glow += s * smoothstep(bloomThreshold - 0.25, bloomThreshold, luma(s));
-    s = texture(texture0, uv + vec2(-r1.x, -r1.y)).rgb; glow += s * smoothstep(bloomThreshold - 0.25, bloomThreshold, luma(s));
-    s = texture(texture0, uv + vec2( r1.x, -r1.y)).rgb; glow += s * smoothstep(bloomThreshold - 0.25, bloomThreshold, luma(s));
-    s = texture(texture0, uv + vec2(-r1.x,  r1.y)).rgb; glow += s * smoothstep(bloomThreshold - 0.25, bloomThreshold, luma(s));
-    s = texture(texture0, uv + vec2( r2.x,  0.0)).rgb; glow += s * smoothstep(bloomThreshold - 0.25, bloomThreshold, luma(s));
-    s = texture(texture0, uv + vec2(-r2.x,  0.0)).rgb; glow += s * smoothstep(bloomThreshold - 0.25, bloomThreshold, luma(s));
-    s = texture(texture0, uv + vec2( 0.0,  r2.y)).rgb; glow += s * smoothstep(bloomThreshold - 0.25, bloomThreshold, luma(s));
-    s = texture(texture0, uv + vec2( 0.0, -r2.y)).rgb; glow += s * smoothstep(bloomThreshold - 0.25, bloomThreshold, luma(s));
-    c += glow * (bloomIntensity / 8.0);
+    // The bright parts, shrunk and drawn back large: a halo and a wider glow.
+    c += texture(bloomGlow, uv).rgb * bloomIntensity;
 #endif
 
 #ifdef GRADE
-    c *= exp2(exposure) * colorFilter;
+    c *= exposureScale * colorFilter;
     c = (c - 0.5) * (1.0 + contrast) + 0.5;
     c = mix(vec3(luma(c)), c, 1.0 + saturation);
 #endif

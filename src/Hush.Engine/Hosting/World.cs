@@ -256,6 +256,12 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        // Whatever still refers to this world's objects (a static instance, a test) finds them absent.
+        foreach (var o in AllObjects().ToList())
+        {
+            foreach (var c in o.Components) c.IsDestroyed = true;
+            o.IsDestroyed = true;
+        }
         Web.Dispose();
         foreach (var s in _sinks)
             if (s is IDisposable d) d.Dispose();

@@ -37,7 +37,17 @@ public sealed class Dialogue : Component
             cor.Stop();
             cor = null;
         }
-        cor = StartRoutine(LoadDialogue(from, to, callback));
+        var run = StartRoutine(LoadDialogue(from, to, callback));
+        // An empty range ends within this call, and its callback may already have started the next run,
+        // which is then the one a later start must replace.
+        if (run.IsRunning) cor = run;
+    }
+
+    // The engine stops routines only with the object; a run must also end when the box alone is switched off.
+    protected override void OnDisabled()
+    {
+        cor?.Stop();
+        cor = null;
     }
 
     protected override void OnFrame()

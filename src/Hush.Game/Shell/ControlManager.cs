@@ -72,11 +72,14 @@ public sealed class ControlManager : Component
         }
     }
 
+    // No reward is given here, but the facade calls what it is handed when the ad pays out.
+    private static void NoReward() { }
+
     public void RewardedAds()
     {
         try
         {
-            (AdGateway.ShowRewarded ?? throw new InvalidOperationException("There is no ad facade."))(null);
+            (AdGateway.ShowRewarded ?? throw new InvalidOperationException("There is no ad facade."))(NoReward);
         }
         catch (Exception e)
         {

@@ -91,11 +91,14 @@ public sealed class Main : Component
         }
     }
 
+    // No reward is given here, but the facade calls what it is handed when the ad pays out.
+    private static void NoReward() { }
+
     public void RewardedAds()
     {
         try
         {
-            (AdGateway.ShowRewarded ?? throw new InvalidOperationException("no ad facade"))(null);
+            (AdGateway.ShowRewarded ?? throw new InvalidOperationException("no ad facade"))(NoReward);
         }
         catch (Exception)
         {

@@ -25,6 +25,24 @@ public class DestroyTests
     }
 
     [Fact]
+    public void Objects_of_a_disposed_world_compare_as_absent_to_whoever_still_holds_them()
+    {
+        var t = new TestWorld();
+        var kept = t.World.CreateObject("Kept");
+        t.World.KeepAcrossLoads(kept);
+        var child = t.World.CreateObject("Child");
+        child.Transform.SetParent(kept.Transform);
+        child.SetActive(false);
+        var probe = child.AddComponent<Probe>();
+
+        t.Dispose();
+
+        Assert.False(kept);
+        Assert.False(child);
+        Assert.True(probe == null);
+    }
+
+    [Fact]
     public void Immediate_destroy_runs_hooks_of_children_before_returning()
     {
         using var t = new TestWorld();

@@ -104,6 +104,38 @@ public sealed class DialogueRunTests : IDisposable
     }
 
     [Fact]
+    public void Disabling_the_box_ends_the_run_without_its_callback()
+    {
+        bool called = false;
+        _f.Dialogue.StartDialogue(0, 0, () => called = true);
+        _f.G.Headless.RunFor(0.1);
+        _f.Dialogue.Enabled = false;
+        string frozen = _f.Text.text;
+        _f.G.Headless.RunFor(1);
+        Assert.Equal(frozen, _f.Text.text);
+
+        _f.Dialogue.Enabled = true;
+        PlayThrough(3);
+        Assert.False(called);
+        Assert.Equal(frozen, _f.Text.text);
+    }
+
+    [Fact]
+    public void A_run_started_by_an_empty_range_callback_is_replaced_by_the_next_start()
+    {
+        bool chained = false, replacing = false;
+        _f.Dialogue.StartDialogue(5, 4, () => _f.Dialogue.StartDialogue(0, 0, () => chained = true));
+        _f.Dialogue.StartDialogue(10, 10, () => replacing = true);
+
+        PlayThrough(4);
+        Assert.True(replacing);
+        Assert.False(chained);
+        Assert.Equal("", _f.Text.text);
+        _f.G.Headless.RunFor(1);
+        Assert.False(chained);
+    }
+
+    [Fact]
     public void Without_an_overlay_the_dialogue_plays_the_same()
     {
         using var bare = new DialogueFixture(overlay: false, loadSpeed: 0.02f);

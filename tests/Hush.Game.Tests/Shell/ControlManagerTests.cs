@@ -126,12 +126,17 @@ public sealed class ControlManagerTests : IDisposable
     {
         var calls = new List<string>();
         AdGateway.ShowInterstitial = () => calls.Add("interstitial");
-        AdGateway.ShowRewarded = reward => calls.Add("rewarded " + (reward is null ? "without reward" : "with reward"));
+        // The facade pays a reward through the callback it is given, so the overlay's must be callable.
+        AdGateway.ShowRewarded = reward =>
+        {
+            reward!();
+            calls.Add("rewarded");
+        };
         AnalyticsGateway.LogScreen = screen => calls.Add("screen " + screen);
         _overlay.Ads();
         _overlay.RewardedAds();
         _overlay.Analytics("Scene 10");
-        Assert.Equal(["interstitial", "rewarded without reward", "screen Scene 10"], calls);
+        Assert.Equal(["interstitial", "rewarded", "screen Scene 10"], calls);
         Assert.False(_g.Log.Contains("No "));
     }
 

@@ -28,6 +28,24 @@ public sealed class DisplaySettingsTests
         Assert.Same(settings, AppSettings.Instance);
     }
 
+    [Theory]
+    [InlineData(2400, 4096, 0.5333f, 60)]
+    [InlineData(2400, 2048, 0.5f, 30)]
+    public void The_game_sets_its_render_scale_and_frame_rate_at_launch_for_the_whole_run(int width, int memory, float scale, int frameRate)
+    {
+        using var g = new GameHost();
+        g.World.Screen.Set(width, width * 9 / 16);
+        g.World.Device.SystemMemoryMegabytes = memory;
+        g.Headless.Start(g.World.Scenes.BuildOrder[0]);
+        g.Headless.Step();
+        var quality = RenderSystem.Of(g.World).Quality;
+        Assert.Equal((scale, frameRate), (MathF.Round(quality.RenderScale, 4), quality.TargetFrameRate));
+
+        g.Headless.RunFor(10.5);
+        Assert.Equal("Main", g.World.Scenes.ActiveName);
+        Assert.Equal((scale, frameRate), (MathF.Round(quality.RenderScale, 4), quality.TargetFrameRate));
+    }
+
     [Fact]
     public void The_target_size_is_forced_back_to_720p()
     {

@@ -111,6 +111,21 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_rewarded_ad_gets_an_empty_reward_that_the_facade_can_pay()
+    {
+        int shown = 0;
+        AdGateway.ShowRewarded = reward =>
+        {
+            reward!();
+            shown++;
+        };
+        OpenMenu();
+        _g.Menu().RewardedAds();
+        Assert.Equal(1, shown);
+        Assert.False(_g.Log.Contains("No RewardedAds"));
+    }
+
+    [Fact]
     public void Coming_back_from_a_paused_chapter_runs_the_menu_at_full_speed_with_a_free_cursor()
     {
         _g.World.Time.Scale = 0;

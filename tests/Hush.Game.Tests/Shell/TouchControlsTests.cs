@@ -2,7 +2,9 @@ using System.Numerics;
 using Hush.Engine.Input;
 using Hush.Engine.Objects;
 using Hush.Engine.UI;
+using Hush.Game.Narrative;
 using Hush.Game.Shell;
+using Hush.Game.Tests.Narrative;
 using Hush.Game.Tests.Player;
 
 namespace Hush.Game.Tests.Shell;
@@ -135,20 +137,31 @@ public sealed class TouchControlsTests : IDisposable
     }
 
     [Fact]
-    public void The_next_button_presses_space_while_a_line_is_up()
+    public void One_click_on_the_next_button_moves_the_dialogue_on_by_one_step()
     {
-        _rig.Overlay.NextbtnStatus(true);
-        bool sawSpace = false;
-        PressAt(CentreOf("NextButton"));
-        for (int i = 0; i < 3; i++)
-        {
-            sawSpace |= _rig.World.Input.GetKeyDown(KeyCode.Space);
-            _rig.Step();
-        }
-        ReleasePointer();
+        var box = _rig.World.Instantiate(_rig.Prefab("Prefabs/Dialogue")).GetComponent<Dialogue>()!;
+        box.loadSpeed = 0.05f;
         _rig.Step();
-        Assert.True(sawSpace);
-        Assert.False(_rig.World.Input.GetKey(KeyCode.Space));
+        box.StartDialogue(0, 1, null);
+        _rig.RunFor(10);
+        Assert.Equal(2, box.state);
+
+        // The line on screen is whole: one click starts the next line, which then reveals at its own pace.
+        PressAt(CentreOf("NextButton"));
+        ReleasePointer();
+        _rig.Step(4);
+        Assert.Equal(1, box.state);
+        var (role, next) = DialogueFixture.Parts(1);
+        Assert.StartsWith(role + "\n" + next[..1], box.text!.text);
+        Assert.Contains(Dialogue.Transparent, box.text.text);
+
+        // During the reveal one click completes the line and leaves it waiting for another.
+        PressAt(CentreOf("NextButton"));
+        ReleasePointer();
+        _rig.Step(4);
+        Assert.Equal(2, box.state);
+        Assert.EndsWith("\n" + next, box.text!.text);
+        Assert.True(box.isDialoging);
     }
 
     [Fact]

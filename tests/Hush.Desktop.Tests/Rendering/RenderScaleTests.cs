@@ -1,0 +1,41 @@
+namespace Hush.Desktop.Tests.Rendering;
+
+/// <summary>The off-screen picture at the render scale, stretched over the window with hard pixel edges.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RenderScaleTests
+{
+    public static TheoryData<float, int, int> Scales => new()
+    {
+        { 1f, 1280, 720 },
+        { 0.5f, 640, 360 },
+        { 0.25f, 320, 180 },
+        // Below the engine's least scale, 0.1.
+        { 0.02f, 128, 72 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scales))]
+    public void The_off_screen_picture_is_the_window_times_the_scale(float scale, int width, int height)
+    {
+        using var h = new RenderHarness(RenderHarness.FixtureContent, "LitRoom");
+        h.Render.Quality.RenderScale = scale;
+        var picture = h.Capture();
+
+        Assert.Equal((width, height), (h.Stats.TargetWidth, h.Stats.TargetHeight));
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+    }
+
+    [Fact]
+    public void At_half_scale_each_picture_pixel_covers_two_by_two_window_pixels()
+    {
+        using var h = new RenderHarness(RenderHarness.FixtureContent, "LitRoom");
+        double full = h.Capture().ShareOfUniformBlocks();
+        h.Render.Quality.RenderScale = 0.5f;
+        double half = h.Capture().ShareOfUniformBlocks();
+
+        // Smooth lighting changes from pixel to pixel at full scale; at half scale every aligned
+        // 2 × 2 block is one picture pixel, with no filtering between them.
+        Assert.True(full < 0.9, $"{full:P0} of the blocks are uniform at full scale");
+        Assert.True(half > 0.999, $"{half:P1} of the blocks are uniform at half scale");
+    }
+}
