@@ -11,6 +11,8 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
     public int? Frames { get; init; }
     public int? Event { get; init; }
+    public bool Advance { get; init; }
+    public float[]? View { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
     public string? Content { get; init; }
@@ -23,10 +25,14 @@ public sealed record CommandLine
           --lang N            set the language preference (0 English … 32) before starting
           --windowed          play in a window
           --fullscreen        play full screen (F11 or Alt+Enter toggles while playing)
-          --screenshot FILE   save a PNG of the window after --frames frames, then quit
+          --screenshot FILE   save a PNG of the window after --frames frames, then quit; the frames
+                              are 1/60 s of game time each, so the picture is the same on any machine
           --frames N          run N frames, then quit
-          --event N           in a chapter scene, raise its next event N times on the first frame
-                              (a shortcut into the middle of a chapter, for looking at it)
+          --event N           in a chapter scene, play on until its first N events have run (raised
+                              when the chapter is idle, dialogues moved on): a shortcut into a chapter
+          --advance           move every dialogue line on by itself once it has been shown a moment
+          --view X Y Z YAW PITCH   hold the player's body at X Y Z (its centre, 0.71 above the floor)
+                              looking at YAW and PITCH degrees, for pictures of a place
           --headless          run without a window (the log shows what happens)
           --content DIR       the content folder (default: found beside the program)
           --say N             show line N of the story in the scene's dialogue box (for looking at text)
@@ -54,6 +60,13 @@ public sealed record CommandLine
                     throw new ArgumentException($"{a} takes a whole number from {min} to {max}, not '{v}'.");
                 return n;
             }
+            float Float()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs five numbers: X Y Z YAW PITCH.");
+                var v = args[++i];
+                return float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)
+                    ? f : throw new ArgumentException($"{a} takes numbers (X Y Z YAW PITCH), not '{v}'.");
+            }
             o = a switch
             {
                 "--scene" => o with { Scene = Value() },
@@ -63,6 +76,8 @@ public sealed record CommandLine
                 "--screenshot" => o with { Screenshot = Value() },
                 "--frames" => o with { Frames = Number(1, int.MaxValue) },
                 "--event" => o with { Event = Number(0, 1000) },
+                "--advance" => o with { Advance = true },
+                "--view" => o with { View = [Float(), Float(), Float(), Float(), Float()] },
                 "--headless" => o with { Headless = true },
                 "--content" => o with { Content = Value() },
                 "--say" => o with { Say = Number(0, 213) },

@@ -51,6 +51,14 @@ public static class GameWorld
         }
         // The chapter's events are raised on the first frame, after the manager's own start.
         if (options.Event is { } n and > 0) world.CreateObject("EventSkip").AddComponent<EventSkip>().count = n;
+        if (options.Advance) world.CreateObject("AutoAdvance").AddComponent<AutoAdvance>();
+        if (options.View is [var x, var y, var z, var yaw, var pitch])
+        {
+            var pin = world.CreateObject("ViewPin").AddComponent<ViewPin>();
+            pin.body = new System.Numerics.Vector3(x, y, z);
+            pin.yaw = yaw;
+            pin.pitch = pitch;
+        }
         return true;
     }
 

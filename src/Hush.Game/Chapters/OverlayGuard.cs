@@ -16,7 +16,8 @@ public sealed class OverlayGuard : Component
 
     protected override void OnCreated()
     {
-        if (ControlManager.instance is { } existing && existing) return;
+        // The overlay must be alive and of this world (a test's earlier world may have left its own behind).
+        if (ControlManager.instance is { } existing && existing && ReferenceEquals(existing.World, World)) return;
         if (overlay is null)
         {
             World.Log.Warning($"{this}: there is no control overlay and field 'overlay' names no prefab to bring one.");

@@ -57,14 +57,30 @@ public sealed class ChapterSceneStartTests : IDisposable
     }
 
     [Fact]
-    public void The_event_shortcut_raises_the_chapters_next_events_on_the_first_frame()
+    public void The_event_shortcut_plays_the_opening_through_its_dialogues_to_the_hand_over()
     {
         _g.Headless.Start("Scene1");
         _g.World.CreateObject("EventSkip").AddComponent<EventSkip>().count = 8;
+        _g.Headless.RunUntil(() => Manager1.instance!.eventIndex == 8, 120, "Event 7 of chapter 1");
         _g.Headless.Step();
-        Assert.Equal(8, Manager1.instance!.eventIndex);
-        // Event 7 stopped the opening and freed the player.
+        // Event 7 stopped the opening and freed the player, and nothing more was raised.
         Assert.Equal(CutsceneState.Stopped, _g.Get<CutscenePlayer>("Director").state);
         Assert.False(Hush.Game.Player.PlayerManager.instance!.movement!.lockMovement);
+        _g.Headless.RunFor(2);
+        Assert.Equal(8, Manager1.instance!.eventIndex);
+    }
+
+    [Fact]
+    public void The_event_shortcut_uses_the_object_that_wants_the_item_in_hand_so_it_is_consumed()
+    {
+        _g.Headless.Start("Scene2");
+        _g.World.CreateObject("EventSkip").AddComponent<EventSkip>().count = 4;
+        _g.Headless.RunUntil(() => Manager2.instance!.eventIndex == 4, 120, "Event 3 of chapter 2");
+        _g.Headless.Step();
+        // The chair took the doll, as it does when the player sits her there.
+        Assert.False(Hush.Game.Player.PlayerManager.instance!.currentItem);
+        Assert.True(_g.Object("Chapter2Props/dollChair").ActiveSelf);
+        _g.Headless.RunFor(3);
+        Assert.Equal(4, Manager2.instance!.eventIndex);
     }
 }
