@@ -20,7 +20,7 @@ namespace Hush.Desktop;
 public sealed class DesktopBackend : IBackend, IDisposable
 {
     private readonly World _world;
-    private readonly TextRenderer _text;
+    private readonly TextRenderer? _text;
     private readonly UIPainter _painter;
     private readonly AudioOutput? _audio;
     private IInterfacePainter? _interface;
@@ -33,10 +33,20 @@ public sealed class DesktopBackend : IBackend, IDisposable
         // Video players decode with FFmpeg here; their frames reach the screen through the renderer's textures.
         VideoSystem.Install(world, new FfmpegVideoDecoderFactory());
         Renderer = new SceneRenderer(world.Log);
-        _text = TextRenderer.FromContent(world.Resources.Root);
+        _text = LoadText(world);
         _painter = new UIPainter(_text, source => source is EngineTexture t ? Renderer.Textures.Get(t) : null);
         _interface = _painter;
         _audio = Window.HasAudio ? new AudioOutput() : null;
+    }
+
+    private static TextRenderer? LoadText(World world)
+    {
+        try { return TextRenderer.FromContent(world.Resources.Root); }
+        catch (FileNotFoundException e)
+        {
+            world.Log.Warning($"{e.Message} The interface is drawn without its texts.");
+            return null;
+        }
     }
 
     public DesktopWindow Window { get; }
@@ -80,7 +90,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
         // GPU storage goes before the window takes the GL context with it.
         _audio?.Dispose();
         _painter.Dispose();
-        _text.Dispose();
+        _text?.Dispose();
         Renderer.Dispose();
         Window.Dispose();
     }

@@ -19,7 +19,7 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
 {
     private const long DropUnusedAfterFrames = 120;
 
-    private readonly TextRenderer _text;
+    private readonly TextRenderer? _text;
     private readonly Func<ITextureSource, Texture2D?> _textures;
     private readonly List<UIDrawItem> _items = new();
     private readonly List<Vector2> _fan = new();
@@ -30,7 +30,8 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
     private float _screenHeight;
 
     /// <param name="textures">The GPU texture of an engine texture (loaded file, render target), or null while there is none.</param>
-    public UIPainter(TextRenderer text, Func<ITextureSource, Texture2D?> textures)
+    /// <param name="text">Shapes and rasterises texts; without one (a content folder with no font map) texts are not drawn.</param>
+    public UIPainter(TextRenderer? text, Func<ITextureSource, Texture2D?> textures)
     {
         _text = text;
         _textures = textures;
@@ -140,7 +141,7 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
 
     private void DrawText(UIText text, in UIDrawItem item)
     {
-        if (text.text.Length == 0) return;
+        if (text.text.Length == 0 || _text is null) return;
         var screen = item.Frame.ScreenRect;
         float scale = item.PixelScale;
         if (scale <= 0 || screen.Width <= 0) return;
@@ -224,7 +225,7 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
                 {
                     var color = layout.ColorAt(clusters[i]) is { } tagged ? tagged with { A = tagged.A * fade } : item.Color;
                     if (color.A <= 0) continue;
-                    if (!_atlas.TryGet(_text.Rasterizer, run.Face, run.Size, glyphs[i], out var slot)) continue;
+                    if (!_atlas.TryGet(_text!.Rasterizer, run.Face, run.Size, glyphs[i], out var slot)) continue;
                     var pen = new Vector2(MathF.Round(positions[i].X), MathF.Round(positions[i].Y));
                     quads.Quads.Add(new TextQuads.Quad(pen + new Vector2(slot.OffsetX, slot.OffsetY), slot, ToRaylib(color)));
                 }
@@ -259,7 +260,7 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
     private TextLayout Layout(UIText text, TextLayoutOptions options, float boxHeight)
     {
         TextLayout Lay(TextLayoutOptions o) =>
-            text.richText ? _text.Layout(text.text, o) : _text.Layout([new TextRun(text.text)], o);
+            text.richText ? _text!.Layout(text.text, o) : _text!.Layout([new TextRun(text.text)], o);
 
         if (!text.autoSize) return Lay(options);
         float ratio = options.Size / Math.Max(text.fontSize, 1e-3f);
