@@ -30,6 +30,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
         _world = world;
         Window = new DesktopWindow(world, fullScreen);
         world.Input.AddSource(new DesktopInputSource());
+        // Video players decode with FFmpeg here; their frames reach the screen through the renderer's textures.
         VideoSystem.Install(world, new FfmpegVideoDecoderFactory());
         Renderer = new SceneRenderer(world.Log);
         _text = TextRenderer.FromContent(world.Resources.Root);

@@ -9,9 +9,10 @@ namespace Hush.Desktop.Rendering;
 /// The post-processing pass (Shaders/post.fs): a camera's resolved <see cref="PostProcessSettings"/>
 /// applied in one draw from its picture to the window or a target, with hard pixel edges when the
 /// picture is smaller than the window. One program per set of effects in use, compiled on first need.
-/// Bloom needs the picture's bright parts shrunk first: small draws (Shaders/bloom.fs) to a quarter
-/// and a sixteenth of the size, laid back over each other at a quarter, which the pass then reads
-/// with one tap (each tap of a full-size pass costs software GL dearly).
+/// Bloom needs the picture's bright parts shrunk first: one small draw (Shaders/bloom.fs) to an
+/// eighth of the size, which the pass reads with one filtered tap: a soft halo. NOTE: each draw that reads the
+/// one before makes software GL finish it first, across all its threads; under load every such
+/// wait costs, so the bloom keeps to one.
 /// </summary>
 internal sealed class PostProcessPass : IDisposable
 {
@@ -19,19 +20,14 @@ internal sealed class PostProcessPass : IDisposable
     private readonly string _source = ShaderSource.Read("post.fs");
     private readonly FullScreenQuad _quad;
     private readonly FrameStats _stats;
-    private readonly GlProgram _brightDown;
-    private readonly GlProgram _down;
-    private readonly GlProgram _combine;
-    private RenderTarget? _near, _wide, _glow;
+    private readonly GlProgram _brightParts;
+    private RenderTarget? _glow;
 
     public PostProcessPass(FullScreenQuad quad, FrameStats stats)
     {
         _quad = quad;
         _stats = stats;
-        var bloom = ShaderSource.Read("bloom.fs");
-        _brightDown = GlProgram.Load("Shaders/bloom.fs (THRESHOLD)", null, ShaderSource.WithDefines(bloom, ["THRESHOLD"]));
-        _down = GlProgram.Load("Shaders/bloom.fs", null, bloom);
-        _combine = GlProgram.Load("Shaders/bloom.fs (COMBINE)", null, ShaderSource.WithDefines(bloom, ["COMBINE"]));
+        _brightParts = GlProgram.Load("Shaders/bloom.fs", null, ShaderSource.Read("bloom.fs"));
     }
 
     /// <summary>Programs compiled so far.</summary>
@@ -80,24 +76,11 @@ internal sealed class PostProcessPass : IDisposable
 
     private void ShrinkBrightParts(RenderTarget source, float threshold)
     {
-        int nw = Math.Max(1, source.Width / 4), nh = Math.Max(1, source.Height / 4);
-        int ww = Math.Max(1, nw / 4), wh = Math.Max(1, nh / 4);
-        _near = Fit(_near, nw, nh, "Bloom near");
-        _wide = Fit(_wide, ww, wh, "Bloom wide");
-        _glow = Fit(_glow, nw, nh, "Bloom glow");
-        Shrink(_brightDown, source, _near, threshold);
-        Shrink(_down, _near, _wide, threshold);
-        _quad.Begin(_combine, _glow);
-        Raylib.SetShaderValueTexture(_combine.Shader, _combine.Location("wide"), _wide.Texture);
-        _quad.End(_near);
-    }
-
-    private void Shrink(GlProgram program, RenderTarget from, RenderTarget to, float threshold)
-    {
-        _quad.Begin(program, to);
-        program.Set(program.Location("texel"), new Vector2(1f / from.Width, 1f / from.Height));
-        program.Set(program.Location("threshold"), threshold);
-        _quad.End(from);
+        _glow = Fit(_glow, Math.Max(1, source.Width / 8), Math.Max(1, source.Height / 8), "Bloom");
+        _quad.Begin(_brightParts, _glow);
+        _brightParts.Set(_brightParts.Location("texel"), new Vector2(1f / source.Width, 1f / source.Height));
+        _brightParts.Set(_brightParts.Location("threshold"), threshold);
+        _quad.End(source);
     }
 
     private static RenderTarget Fit(RenderTarget? target, int width, int height, string name)
@@ -113,11 +96,7 @@ internal sealed class PostProcessPass : IDisposable
     {
         foreach (var p in _programs.Values) p.Dispose();
         _programs.Clear();
-        _brightDown.Dispose();
-        _down.Dispose();
-        _combine.Dispose();
-        _near?.Dispose();
-        _wide?.Dispose();
+        _brightParts.Dispose();
         _glow?.Dispose();
     }
 

@@ -1,36 +1,26 @@
 #version 330
-// The bloom's downsampling: each pixel is the mean of the 4 × 4 source pixels under it (four
-// bilinear taps, each the mean of four). The first step keeps only what is bright (THRESHOLD):
-// what passes the threshold, with a knee of 0.25 below it, as the picture is 8-bit. The last
-// (COMBINE) lays the wide glow over the near one, so that the post pass reads a single texture.
+// The bloom's bright parts: each pixel of the eighth-size picture gathers the 26 × 26 source pixels
+// around it (sixteen bilinear taps spread over them, each the mean of four), keeping only what
+// passes the threshold, with a knee of 0.25 below it, as the picture is 8-bit. Reaching well past
+// its own 8 × 8 widens the halo at no cost; drawn back large with filtering, it glows about 2.5 %
+// of the picture's height beyond a bright edge.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
 uniform sampler2D texture0;
 uniform vec2 texel;             // one source pixel, in texture coordinates
 uniform float threshold;
-uniform sampler2D wide;         // COMBINE: the sixteenth-size glow
 
 out vec4 finalColor;
 
-vec3 bright(vec3 c)
-{
-#ifdef THRESHOLD
-    return c * smoothstep(threshold - 0.25, threshold, dot(c, vec3(0.2126, 0.7152, 0.0722)));
-#else
-    return c;
-#endif
-}
-
 void main()
 {
-#ifdef COMBINE
-    finalColor = vec4((texture(texture0, fragTexCoord).rgb + texture(wide, fragTexCoord).rgb) * 0.5, 1.0);
-    return;
-#endif
-    vec3 a = bright(texture(texture0, fragTexCoord + texel * vec2(-1.0, -1.0)).rgb);
-    vec3 b = bright(texture(texture0, fragTexCoord + texel * vec2( 1.0, -1.0)).rgb);
-    vec3 c = bright(texture(texture0, fragTexCoord + texel * vec2(-1.0,  1.0)).rgb);
-    vec3 d = bright(texture(texture0, fragTexCoord + texel * vec2( 1.0,  1.0)).rgb);
-    finalColor = vec4((a + b + c + d) * 0.25, 1.0);
+    vec3 sum = vec3(0.0);
+    for (int y = -12; y <= 12; y += 8)
+        for (int x = -12; x <= 12; x += 8)
+        {
+            vec3 c = texture(texture0, fragTexCoord + texel * vec2(x, y)).rgb;
+            sum += c * smoothstep(threshold - 0.25, threshold, dot(c, vec3(0.2126, 0.7152, 0.0722)));
+        }
+    finalColor = vec4(sum / 16.0, 1.0);
 }

@@ -19,7 +19,7 @@ uniform vec3 vignetteColor;
 uniform float grainIntensity;
 uniform float grainSize;        // in source pixels
 uniform float bloomIntensity;
-uniform sampler2D bloomGlow;    // the bright parts shrunk to a quarter and a sixteenth of the size, laid over each other (BLOOM)
+uniform sampler2D bloomGlow;    // the bright parts at an eighth of the size (BLOOM)
 uniform float chromatic;        // 0 ... 1
 uniform float posterizeLevels;  // 2 ... 256
 uniform float dither;           // 0 ... 1
@@ -61,7 +61,7 @@ void main()
 #endif
 
 #ifdef BLOOM
-    // The bright parts, shrunk and drawn back large: a halo and a wider glow.
+    // The bright parts, shrunk and drawn back large with filtering: a soft halo.
     c += texture(bloomGlow, uv).rgb * bloomIntensity;
 #endif
 

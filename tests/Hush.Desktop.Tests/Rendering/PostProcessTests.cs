@@ -99,8 +99,8 @@ public sealed class PostProcessTests
                 break;
             case "bloom":
                 // Beside the square, where the picture was black, the glow shows.
-                Assert.True(before.MeanLuma(0.578, 0.45, 0.595, 0.55) < 1 && after.MeanLuma(0.578, 0.45, 0.595, 0.55) > 8,
-                    $"beside the square: {before.MeanLuma(0.578, 0.45, 0.595, 0.55):0.0} → {after.MeanLuma(0.578, 0.45, 0.595, 0.55):0.0}");
+                Assert.True(before.MeanLuma(0.576, 0.45, 0.585, 0.55) < 1 && after.MeanLuma(0.576, 0.45, 0.585, 0.55) > 8,
+                    $"beside the square: {before.MeanLuma(0.576, 0.45, 0.585, 0.55):0.0} → {after.MeanLuma(0.576, 0.45, 0.585, 0.55):0.0}");
                 break;
             case "chromatic aberration":
                 Assert.True(before.MaxChannelSpread() == 0 && after.MaxChannelSpread() > 200, $"spread {before.MaxChannelSpread()} → {after.MaxChannelSpread()}");

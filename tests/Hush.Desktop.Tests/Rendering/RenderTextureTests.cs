@@ -68,6 +68,36 @@ public sealed class RenderTextureTests
         Assert.Equal((0, 0, 255), picture.At(0.5, 0.3));
     }
 
+    [Fact]
+    public void A_video_player_s_frames_reach_the_screen_upright()
+    {
+        using var clips = new Hush.Desktop.Tests.Video.VideoFiles();
+        using var h = new RenderHarness();
+        var screen = new RenderTexture(Hush.Desktop.Tests.Video.VideoFiles.Width, Hush.Desktop.Tests.Video.VideoFiles.Height, 0, name: "Television")
+        {
+            FilterMode = TextureFilterMode.Point,
+        };
+        Screen(h, screen);
+        var player = h.World.CreateObject("Player").AddComponent<Hush.Engine.Video.VideoPlayer>();
+        player.targetTexture = screen;
+        // Red, with green top-right, blue bottom-left and white bottom-right quarters.
+        player.url = clips.Path("quarters.mp4");
+        for (int i = 0; i < 30 && !player.isPrepared; i++) h.RunFrames();
+        Assert.True(player.isPrepared, "the clip did not open");
+        var picture = h.Capture();
+
+        AssertNear((255, 0, 0), picture.At(0.4, 0.3));
+        AssertNear((0, 255, 0), picture.At(0.6, 0.3));
+        AssertNear((0, 0, 255), picture.At(0.4, 0.7));
+        AssertNear((255, 255, 255), picture.At(0.6, 0.7));
+    }
+
+    private static void AssertNear((int R, int G, int B) want, (int R, int G, int B) got)
+    {
+        // Video colours pass through YUV, so they come back near, not exact.
+        Assert.True(Math.Abs(want.R - got.R) < 40 && Math.Abs(want.G - got.G) < 40 && Math.Abs(want.B - got.B) < 40, $"wanted about {want}, got {got}");
+    }
+
     /// <summary>A quad filling the middle of the view, showing the texture unlit.</summary>
     private static void Screen(RenderHarness h, Texture texture)
     {
