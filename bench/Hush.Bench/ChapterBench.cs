@@ -8,8 +8,9 @@ namespace Hush.Bench;
 
 /// <summary>
 /// Chapter 2's scene, the biggest of the house chapters: how long its load takes (headless: reading and
-/// building the scene file, the house and the props, tearing down the previous copy), and what one frame
-/// of it costs in the real window at 1280 × 720, drawing included (run under Xvfb: <c>xvfb-run -a bench/run chapter</c>).
+/// building the scene file, the house and the props, tearing down the previous copy), what one frame of
+/// it costs headless, and what it costs in the real window at 1280 × 720, drawing included (bench/run
+/// opens a virtual display when there is none).
 /// </summary>
 public static class ChapterBench
 {
@@ -45,6 +46,10 @@ public static class ChapterBench
             host.World.Scenes.LoadNow(Scene);
             host.Step();
         });
+        // The chapter's own cost, without drawing: the same frames as below, headless.
+        host.World.Scenes.LoadNow(Scene);
+        for (int i = 0; i < 240; i++) host.Step();
+        Measure.Run($"frame of \"{Scene}\" headless (engine and game, no drawing)", 0, 1200, host.Step);
         host.World.Dispose();
     }
 
