@@ -36,17 +36,19 @@ public sealed class AudioOutput : IDisposable
         audio.ActiveVoices(_wanted);
         foreach (var voice in _wanted)
         {
+            bool fresh = false;
             if (!_voices.TryGetValue(voice.PlayId, out var playing))
             {
                 if (SoundOf(voice.Clip, world) is not { } clip) continue;
-                playing = new Playing { Sound = Raylib.LoadSoundAlias(clip), Loop = voice.Loop };
+                playing = new Playing { Sound = Raylib.LoadSoundAlias(clip) };
                 _voices[voice.PlayId] = playing;
-                Apply(audio.Mix(voice), playing.Sound);
-                Raylib.PlaySound(playing.Sound);
+                fresh = true;
             }
             playing.SeenFrame = _frame;
             playing.Loop = voice.Loop;
+            // Volume and pan are set before a fresh start, so it never begins at the wrong loudness.
             Apply(audio.Mix(voice), playing.Sound);
+            if (fresh) Raylib.PlaySound(playing.Sound);
             if (voice.Paused != playing.Paused)
             {
                 playing.Paused = voice.Paused;

@@ -149,10 +149,8 @@ public sealed class UIPainter : IInterfacePainter, IDisposable
         var style = (FaceStyle)(int)text.fontStyle;
         float size = text.fontSize * scale;
         // The colour is baked into the quads, so the canvas groups' alpha goes in the key too.
-        string key = string.Concat(text.text, "\u0001", text.font, "\u0001", size.ToString("0.##"), "\u0001",
-            ((int)style).ToString(), "\u0001", ((int)text.alignment).ToString(), "\u0001", text.wrapping ? "w" : "n", "\u0001",
-            screen.Width.ToString("0"), "\u0001", screen.Height.ToString("0"), "\u0001", item.Color.ToString(), "\u0001",
-            text.richText ? "r" : "p", text.isRightToLeft ? "l" : "", text.lineSpacing.ToString("0.##"));
+        var key = new TextQuads.Look(text.text, text.font, size, style, text.alignment, text.wrapping, screen.Width, screen.Height,
+            item.Color, text.richText, text.isRightToLeft, text.lineSpacing, text.autoSize);
 
         if (!_texts.TryGetValue(text, out var quads))
         {

@@ -20,18 +20,18 @@ public sealed class EventSkip : Component
 {
     public int count;
 
-    private IChapterManager? _manager;
+    private ChapterManager? _manager;
     private bool _pressed;
 
     protected override void OnFirstFrame()
     {
-        _manager = World.FindObjectOfType<IChapterManager>();
+        _manager = World.FindObjectOfType<ChapterManager>();
         if (_manager is null) World.Log.Warning($"{this}: the scene has no chapter manager, so no events are skipped.");
     }
 
     protected override void OnLateFrame()
     {
-        if (_manager is null || _manager.EventIndex >= count) return;
+        if (_manager is null || _manager.eventIndex >= count) return;
         if (World.FindObjectOfType<Dialogue>() is { isDialoging: true } box)
         {
             // A press every other frame, so each is a new one: it completes a line still revealing, then moves on.
@@ -42,7 +42,7 @@ public sealed class EventSkip : Component
         if (World.FindObjectsOfType<CutscenePlayer>().Any(c => c.state == CutsceneState.Playing)) return;
         if (World.Routines.RunningCount > 0) return;
         Raise();
-        if (_manager.EventIndex >= count) World.Log.Info($"Skipped to event {_manager.EventIndex} of {_manager.GetType().Name}.");
+        if (_manager.eventIndex >= count) World.Log.Info($"Skipped to event {_manager.eventIndex} of {_manager.GetType().Name}.");
     }
 
     private void Raise()
@@ -55,5 +55,5 @@ public sealed class EventSkip : Component
     }
 
     private bool RaisesEvent(InteractObject o) =>
-        o.action.PersistentCalls.Any(c => c.Method == nameof(IChapterManager.TriggerEvent) && c.Target.GetComponent<IChapterManager>() is not null);
+        o.action.PersistentCalls.Any(c => c.Method == nameof(ChapterManager.TriggerEvent) && c.Target.GetComponent<ChapterManager>() is not null);
 }

@@ -9,7 +9,7 @@ namespace Hush.Game.Chapters;
 /// stops for seven dialogues (events 0 to 6); event 7 stops it and frees the player in his bedroom;
 /// the bed (event 8) plays the night cutscene, whose end (event 9) loads chapter 2.
 /// </summary>
-public sealed class Manager1 : Component, IChapterManager
+public sealed class Manager1 : ChapterManager
 {
     public const string Screen = "Scene 1";
     public const string NightCutscene = "Scene2";
@@ -17,13 +17,6 @@ public sealed class Manager1 : Component, IChapterManager
 
     /// <summary>The chapter 1 manager of the loaded scene; never cleared.</summary>
     public static Manager1? instance;
-
-    public CutscenePlayer? director;
-
-    /// <summary>The number of the next event to run.</summary>
-    public int eventIndex;
-
-    public Dialogue? dialogue;
 
     /// <summary>The line ranges of events 0 to 6, each played with the opening cutscene held.</summary>
     private static readonly (int From, int To)[] OpeningLines = [(0, 2), (3, 5), (6, 12), (13, 14), (15, 15), (16, 17), (18, 20)];
@@ -37,27 +30,7 @@ public sealed class Manager1 : Component, IChapterManager
         ChapterSteps.Analytics(this, Screen);
     }
 
-    /// <summary>Runs event <see cref="eventIndex"/>, then counts one on, whether or not that number has an event.</summary>
-    public void TriggerEvent()
-    {
-        // A failing event still counts, so the scene's next trigger runs the next event.
-        try
-        {
-            Run(eventIndex);
-        }
-        finally
-        {
-            eventIndex++;
-        }
-    }
-
-    int IChapterManager.EventIndex => eventIndex;
-
-    public void PlayCutscene(string scene) => ChapterSteps.PlayCutscene(this, director, scene);
-
-    public void Controls(bool status) => ChapterSteps.Controls(this, status);
-
-    private void Run(int e)
+    protected override void Run(int e)
     {
         switch (e)
         {

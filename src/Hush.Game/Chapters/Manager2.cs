@@ -17,7 +17,7 @@ namespace Hush.Game.Chapters;
 /// the quiet place; stepping into it loads chapter 3. The closet, stove and radio steps are timed
 /// routines that switch their own object off first and the next one on at their end.
 /// </summary>
-public sealed class Manager2 : Component, IChapterManager
+public sealed class Manager2 : ChapterManager
 {
     public const string Screen = "Scene 2";
     public const string DinnerCutscene = "Scene3";
@@ -39,13 +39,6 @@ public sealed class Manager2 : Component, IChapterManager
 
     /// <summary>The chapter 2 manager of the loaded scene; never cleared.</summary>
     public static Manager2? instance;
-
-    public CutscenePlayer? director;
-
-    /// <summary>The number of the next event to run.</summary>
-    public int eventIndex;
-
-    public Dialogue? dialogue;
 
     public InteractObject? box;
     public InteractObject? closet;
@@ -98,26 +91,6 @@ public sealed class Manager2 : Component, IChapterManager
         ChapterSteps.Analytics(this, Screen);
     }
 
-    /// <summary>Runs event <see cref="eventIndex"/>, then counts one on, whether or not that number has an event.</summary>
-    public void TriggerEvent()
-    {
-        // A failing event still counts, so the scene's next trigger runs the next event.
-        try
-        {
-            Run(eventIndex);
-        }
-        finally
-        {
-            eventIndex++;
-        }
-    }
-
-    int IChapterManager.EventIndex => eventIndex;
-
-    public void PlayCutscene(string scene) => ChapterSteps.PlayCutscene(this, director, scene);
-
-    public void Controls(bool status) => ChapterSteps.Controls(this, status);
-
     /// <summary>Toggles between the chapter's quiet look and the player's chosen filter; bound in the scene.</summary>
     public void ChangePP()
     {
@@ -130,7 +103,7 @@ public sealed class Manager2 : Component, IChapterManager
         else v.profile = profile2;
     }
 
-    private void Run(int e)
+    protected override void Run(int e)
     {
         switch (e)
         {

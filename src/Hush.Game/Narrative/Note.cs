@@ -11,7 +11,7 @@ namespace Hush.Game.Narrative;
 /// second Space, Return or a press puts it away and frees the player. Putting it away the first time
 /// makes the fridge usable. It can be read again as often as the player likes.
 /// </summary>
-public sealed class Note : Component
+public sealed class Note : FontFamilyFields
 {
     public const int LetterLine = 44;
     public const float OpeningGuard = 0.5f;
@@ -20,18 +20,6 @@ public sealed class Note : Component
     public SceneObject? note;
     public Text? text;
     public InteractObject? fridge;
-    public string latin = "latin";
-    public string arabic = "arabic";
-    public string korean = "korean";
-    public string japanese = "japanese";
-    public string chinese = "chinese";
-    public string russian = "russian";
-    public string thai = "thai";
-    public string persian = "persian";
-    public string greek = "greek";
-    public string hindi = "hindi";
-    public string mongol = "mongol";
-    public string bulgarian = "bulgarian";
     public bool reading;
     public bool first;
 
@@ -74,20 +62,4 @@ public sealed class Note : Component
         text.fontSize = font.Size;
         text.isRightToLeft = ReadableFont.RightToLeft(language);
     }
-
-    private string FontOf(string family) => family switch
-    {
-        "arabic" => arabic,
-        "korean" => korean,
-        "japanese" => japanese,
-        "chinese" => chinese,
-        "russian" => russian,
-        "thai" => thai,
-        "persian" => persian,
-        "greek" => greek,
-        "hindi" => hindi,
-        "mongol" => mongol,
-        "bulgarian" => bulgarian,
-        _ => latin,
-    };
 }

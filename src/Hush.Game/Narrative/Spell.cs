@@ -12,25 +12,13 @@ namespace Hush.Game.Narrative;
 /// advances the chapter 4 manager by one event and the sheet is gone for good. The player stays
 /// locked: the chapter decides what comes next.
 /// </summary>
-public sealed class Spell : Component
+public sealed class Spell : FontFamilyFields
 {
     public const int TitleLine = 118;
 
     public SceneObject? spell;
     public Text? text;
     public bool reading;
-    public string latin = "latin";
-    public string arabic = "arabic";
-    public string korean = "korean";
-    public string japanese = "japanese";
-    public string chinese = "chinese";
-    public string russian = "russian";
-    public string thai = "thai";
-    public string persian = "persian";
-    public string greek = "greek";
-    public string hindi = "hindi";
-    public string mongol = "mongol";
-    public string bulgarian = "bulgarian";
 
     protected override void OnFirstFrame() => UpdateTextFont();
 
@@ -67,20 +55,4 @@ public sealed class Spell : Component
         text!.font = FontOf(ReadableFont.ForLetter(language).Family);
         text.isRightToLeft = ReadableFont.RightToLeft(language);
     }
-
-    private string FontOf(string family) => family switch
-    {
-        "arabic" => arabic,
-        "korean" => korean,
-        "japanese" => japanese,
-        "chinese" => chinese,
-        "russian" => russian,
-        "thai" => thai,
-        "persian" => persian,
-        "greek" => greek,
-        "hindi" => hindi,
-        "mongol" => mongol,
-        "bulgarian" => bulgarian,
-        _ => latin,
-    };
 }

@@ -13,7 +13,7 @@ namespace Hush.Game.Shell;
 /// chapter the back key also pauses and resumes, the dialogue box's font follows the language, the
 /// post-processing profile follows the filter, and Resume, Home and Exit work.
 /// </summary>
-public sealed class Options : Component
+public sealed class Options : FontFamilyFields
 {
     public const string LanguageKey = "language";
     public const string BrightnessKey = "brightness";
@@ -25,18 +25,6 @@ public sealed class Options : Component
     public bool active;
     public Canvas? canvas;
     public Dropdown? langDrop;
-    public string latin = "latin";
-    public string arabic = "arabic";
-    public string korean = "korean";
-    public string japanese = "japanese";
-    public string chinese = "chinese";
-    public string russian = "russian";
-    public string thai = "thai";
-    public string persian = "persian";
-    public string greek = "greek";
-    public string hindi = "hindi";
-    public string mongol = "mongol";
-    public string bulgarian = "bulgarian";
     public GameEvent langChangedCallback = new();
     public Material? filter;
     public List<PostProcessProfile> filters = new();
@@ -180,22 +168,6 @@ public sealed class Options : Component
         vol!.profile = filters[index];
     }
 
-    /// <summary>The font field standing for a family, as the scene set it.</summary>
-    public string FontOf(string family) => family switch
-    {
-        "arabic" => arabic,
-        "korean" => korean,
-        "japanese" => japanese,
-        "chinese" => chinese,
-        "russian" => russian,
-        "thai" => thai,
-        "persian" => persian,
-        "greek" => greek,
-        "hindi" => hindi,
-        "mongol" => mongol,
-        "bulgarian" => bulgarian,
-        _ => latin,
-    };
 
     private void OverlayAds()
     {

@@ -3,25 +3,24 @@ using Raylib_cs;
 namespace Hush.Desktop.Tests.Support;
 
 /// <summary>
-/// One hidden raylib window for the whole test run: raylib has a single window and GL context per
-/// process, so every test that draws shares it (and the tests that draw run one at a time).
+/// A hidden raylib window for a test that draws without the game's backend. raylib has a single window
+/// and GL context per process, so such tests open one, close it when done, and run in the window
+/// collection with the backend's tests, one at a time.
 /// </summary>
 public static class TestWindow
 {
-    private static readonly object Gate = new();
-    private static bool _open;
-
     public static void Ensure()
     {
-        lock (Gate)
-        {
-            if (_open) return;
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(1280, 720, "Hush tests");
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The test window did not open: is a display (xvfb-run) there?");
-            _open = true;
-        }
+        if (Raylib.IsWindowReady()) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1280, 720, "Hush tests");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The test window did not open: is a display (xvfb-run) there?");
+    }
+
+    public static void Close()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
     /// <summary>Draws into an off-screen target of the given size and gives back its pixels, RGBA, top row first.</summary>

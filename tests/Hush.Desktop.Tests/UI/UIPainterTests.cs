@@ -1,3 +1,4 @@
+using Hush.Desktop.Tests.Rendering;
 using Hush.Desktop.Tests.Support;
 using Hush.Desktop.Text;
 using Hush.Desktop.UI;
@@ -8,7 +9,7 @@ using Hush.Engine.Timing;
 namespace Hush.Desktop.Tests.UI;
 
 /// <summary>The interface model drawn by the desktop: where things land, what a text costs, right-to-left.</summary>
-[Collection(DrawingCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class UIPainterTests : IDisposable
 {
     private const int W = 320, H = 180;
@@ -26,7 +27,9 @@ public sealed class UIPainterTests : IDisposable
 
     public void Dispose()
     {
+        // GPU storage goes before the window that holds it.
         _painter.Dispose();
+        TestWindow.Close();
         _text.Dispose();
         Directory.Delete(_root, recursive: true);
     }
