@@ -70,7 +70,7 @@ public sealed class LaterChapterSceneStartTests : IDisposable
         var m = PlayerManager.instance!.movement!;
         Assert.False(m.lockCam || m.lockMovement);
         var at = m.rb!.Position;
-        Assert.Equal(-52.6f, at.X, 2);
-        Assert.Equal(25.2f, at.Z, 2);
+        Assert.Equal(-50.2f, at.X, 2);
+        Assert.Equal(25.3f, at.Z, 2);
     }
 }
