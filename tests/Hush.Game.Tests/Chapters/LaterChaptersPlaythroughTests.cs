@@ -41,6 +41,8 @@ public sealed class LaterChaptersPlaythroughTests : IDisposable
     private CutscenePlayer Director => _g.Get<CutscenePlayer>("Director");
     private bool Locked => _w.Movement.lockCam && _w.Movement.lockMovement;
     private bool Free => !_w.Movement.lockCam && !_w.Movement.lockMovement && _w.Player.interact!.interactable;
+    /// <summary>The on-screen controls are hidden for a cutscene (its "HideControls" signal, or the volume that resumed it).</summary>
+    private bool ControlsHidden => Hush.Game.Shell.ControlManager.instance!.isTimelinePlaying;
 
     private void Wait(double seconds) => _g.Headless.RunFor(seconds);
 
@@ -92,6 +94,7 @@ public sealed class LaterChaptersPlaythroughTests : IDisposable
         int Event() => Manager6.instance!.eventIndex;
         Assert.Equal(0, Event());
         Assert.True(Locked);
+        Assert.True(ControlsHidden);
 
         // The fall, and his first words where he landed.
         Assert.Equal(DialogueReader.Shown(146, 147), Hear(within: 10));
@@ -115,6 +118,7 @@ public sealed class LaterChaptersPlaythroughTests : IDisposable
         // The wardrobe uncovers and opens; the cutscene ends by itself and the view is his.
         _g.Headless.RunUntil(() => Director.state == CutsceneState.Stopped, 8, "The end of the doll cutscene");
         Assert.True(Free);
+        Assert.False(ControlsHidden);
         _w.WalkPath(new Vector3(-0.55f, 0, 4.3f), new Vector3(-0.55f, 0, 6.0f), new Vector3(0, 0, 7.5f));
         _w.WalkTo(new Vector3(0, 0, 9.4f), stopWhen: () => Event() == 6);
         Assert.Equal(6, Event());
@@ -232,6 +236,7 @@ public sealed class LaterChaptersPlaythroughTests : IDisposable
         _g.Headless.Step();
         Assert.Equal(CutsceneState.Paused, Director.state);
         Assert.True(Free);
+        Assert.False(ControlsHidden);
         Assert.True(_g.Object(trigger).ActiveSelf);
         double held = Director.time;
         Wait(1.0);
@@ -243,6 +248,7 @@ public sealed class LaterChaptersPlaythroughTests : IDisposable
     {
         double from = Director.time;
         Assert.True(Locked);
+        Assert.True(ControlsHidden);
         Assert.Equal(CutsceneState.Playing, Director.state);
         Wait(0.5);
         Assert.InRange(Director.time - from, 0.4, 0.6);
