@@ -67,10 +67,13 @@ public static class Chapter678Music
         {
             double t = (double)i / rate;
             // A filament's buzz: the mains and its odd harmonics, clipped a little, as a cheap bulb sounds.
-            double buzz = Math.Sin(2 * Math.PI * 100 * t) + 0.6 * Math.Sin(2 * Math.PI * 300 * t) + 0.35 * Math.Sin(2 * Math.PI * 500 * t) + 0.2 * Math.Sin(2 * Math.PI * 700 * t);
-            double level = stutter(i) > 0.75 ? 0.25 : 1.0;
+            // Each harmonic at its own phase, so no moment (the loop's seam least of all) is the steepest of all four at once.
+            double buzz = Math.Sin(2 * Math.PI * 100 * t + 1.3) + 0.6 * Math.Sin(2 * Math.PI * 300 * t + 2.1) + 0.35 * Math.Sin(2 * Math.PI * 500 * t + 0.4) + 0.2 * Math.Sin(2 * Math.PI * 700 * t + 2.9);
+            // The filament sags rather than switching, so the stutter never clicks.
+            double sag = Math.Clamp((stutter(i) - 0.6) / 0.25, 0, 1);
+            double level = 1.0 - 0.75 * sag * sag * (3 - 2 * sag);
             double drone = Math.Sin(2 * Math.PI * Lfo.Snap(41.2, seconds) * t) + 0.4 * Math.Sin(2 * Math.PI * Lfo.Snap(43.65, seconds) * t);
-            y[i] = Signal.SoftClip(buzz * 0.5, 1.8) * 0.08 * level + drone * 0.12 + hum[i] * 0.9;
+            y[i] = Signal.SoftClip(buzz * 0.5, 1.8) * 0.12 * level + drone * 0.12 + hum[i] * 0.45;
         }
         y = Signal.WithReverb(y, new Reverb(rate, 0.7, 0.8, 0.5), 0.25, circular: true);
         return Signal.Normalize(y, 0.6);
