@@ -85,8 +85,8 @@ public sealed class LaterChaptersPlaythroughTests : IDisposable
         PlayChapter8();
 
         Assert.Equal(["Scene 6", "Scene 7", "Scene 8"], _services.Screens);
-        var errors = _g.Log.Lines.Where(l => l.Level == LogLevel.Error && !l.Message.Contains("Scenes/Scene9.json")).Select(l => l.Message).ToList();
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        var noisy = _g.Log.Lines.Where(l => l.Level >= LogLevel.Warning && !l.Message.Contains("Scenes/Scene9.json")).Select(l => l.Message).ToList();
+        Assert.True(noisy.Count == 0, string.Join("\n", noisy));
     }
 
     private void PlayChapter6()
