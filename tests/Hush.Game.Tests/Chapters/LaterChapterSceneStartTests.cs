@@ -73,4 +73,20 @@ public sealed class LaterChapterSceneStartTests : IDisposable
         Assert.Equal(-50.2f, at.X, 2);
         Assert.Equal(25.3f, at.Z, 2);
     }
+
+    [Theory]
+    [InlineData("Scene6", 5)]
+    [InlineData("Scene7", 4)]
+    [InlineData("Scene8", 15)]
+    public void The_event_shortcut_plays_each_chapter_through_to_its_last_step_and_raises_nothing_more(string scene, int count)
+    {
+        _g.Headless.Start(scene);
+        _g.World.CreateObject("EventSkip").AddComponent<EventSkip>().count = count;
+        _g.Headless.RunUntil(() => Manager.eventIndex == count, 180, $"Event {count - 1} of {scene}");
+        _g.Headless.RunFor(3);
+        Assert.Equal(count, Manager.eventIndex);
+        Assert.False(_g.Log.Contains("will load"));
+        var noisy = _g.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
+        Assert.True(noisy.Count == 0, string.Join("\n", noisy));
+    }
 }
