@@ -14,7 +14,7 @@ public sealed class ChapterEightFlowTests : IDisposable
     /// <summary>As if the parents cutscene had been playing since event 1, a few seconds in.</summary>
     private void ParentsPlaying()
     {
-        _f.Director.Play(LaterChapterFixture.Stand_in("Timeline/Scene12", 40));
+        _f.Director.Play(LaterChapterFixture.StandIn("Timeline/Scene12", 40));
         _f.Player.LockAll();
         _f.G.Headless.RunFor(2);
     }

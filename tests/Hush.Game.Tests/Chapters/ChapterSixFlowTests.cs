@@ -56,7 +56,7 @@ public sealed class ChapterSixFlowTests : IDisposable
     [MemberData(nameof(DollHolds))]
     public void The_doll_cutscene_holds_for_each_dialogue_and_goes_on_after_it(int e, int from, int to, bool freeAfter)
     {
-        _f.Director.Play(LaterChapterFixture.Stand_in("Timeline/Scene10", 15));
+        _f.Director.Play(LaterChapterFixture.StandIn("Timeline/Scene10", 15));
         _f.Player.LockAll();
         _f.Event(e);
         Assert.Equal(CutsceneState.Paused, _f.Director.state);
@@ -69,7 +69,7 @@ public sealed class ChapterSixFlowTests : IDisposable
     [Fact]
     public void Event_5_forces_the_clear_cover_to_opaque_black_drops_the_music_and_asks_for_chapter_7_two_seconds_later()
     {
-        _f.ReadDialogue(); // nothing plays yet: the cover starts clear, as the opening leaves it
+        // The cover is clear, as the opening leaves it.
         Assert.Equal(0f, _f.Cover!.color.A);
         _f.Event(5);
         Assert.True(M.black!.ActiveSelf);

@@ -25,7 +25,7 @@ public sealed class LaterChapterFixture : ChapterFixture
     public static LaterChapterFixture Six(bool strict = true)
     {
         var f = new LaterChapterFixture(strict);
-        f.Director.Play(Stand_in("Timeline/Scene9", 6));
+        f.Director.Play(StandIn("Timeline/Scene9", 6));
         var m = f.G.World.CreateObject("Manager6").AddComponent<Manager6>();
         f.Common(m);
         m.black = f.BlackCover(shown: true, new Color(0, 0, 0, 0));
@@ -66,7 +66,7 @@ public sealed class LaterChapterFixture : ChapterFixture
     }
 
     /// <summary>A cutscene of nothing but its length, standing in for the chapter's own.</summary>
-    public static TimelineAsset Stand_in(string path, double duration) => new(path, [], [], duration: duration);
+    public static TimelineAsset StandIn(string path, double duration) => new(path, [], [], duration: duration);
 
     /// <summary>Runs event <paramref name="e"/> as if the ones before it had run.</summary>
     public void Event(int e)
