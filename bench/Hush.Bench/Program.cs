@@ -8,7 +8,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["text"] = TextBench.Run,
     ["render"] = RenderBench.Run,
     ["chapter"] = ChapterBench.Run,
-    ["chapters678"] = LaterChaptersBench.Run,
+    ["chapters678"] = Chapter678Bench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)

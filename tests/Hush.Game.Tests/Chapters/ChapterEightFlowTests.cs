@@ -6,7 +6,7 @@ namespace Hush.Game.Tests.Chapters;
 /// <summary>Chapter 8's manager: Posy in the hallway, the parents cutscene with its two holds while he is free, and the closet.</summary>
 public sealed class ChapterEightFlowTests : IDisposable
 {
-    private readonly LaterChapterFixture _f = LaterChapterFixture.Eight();
+    private readonly Chapter678Fixture _f = Chapter678Fixture.Eight();
     private Manager8 M => (Manager8)_f.M;
 
     public void Dispose() => _f.Dispose();
@@ -14,7 +14,7 @@ public sealed class ChapterEightFlowTests : IDisposable
     /// <summary>As if the parents cutscene had been playing since event 1, a few seconds in.</summary>
     private void ParentsPlaying()
     {
-        _f.Director.Play(LaterChapterFixture.StandIn("Timeline/Scene12", 40));
+        _f.Director.Play(Chapter678Fixture.StandIn("Timeline/Scene12", 40));
         _f.Player.LockAll();
         _f.G.Headless.RunFor(2);
     }

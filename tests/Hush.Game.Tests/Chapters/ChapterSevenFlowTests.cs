@@ -6,7 +6,7 @@ namespace Hush.Game.Tests.Chapters;
 /// <summary>Chapter 7's manager: the spell in hand from the first frame, Posy's voice, the red door, the mirror and the second wardrobe.</summary>
 public sealed class ChapterSevenFlowTests : IDisposable
 {
-    private readonly LaterChapterFixture _f = LaterChapterFixture.Seven();
+    private readonly Chapter678Fixture _f = Chapter678Fixture.Seven();
     private Manager7 M => (Manager7)_f.M;
 
     public void Dispose() => _f.Dispose();

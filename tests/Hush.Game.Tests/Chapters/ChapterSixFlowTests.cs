@@ -7,7 +7,7 @@ namespace Hush.Game.Tests.Chapters;
 /// <summary>Chapter 6's manager: the opening's first words, Posy's cutscene and its three holds, and the step into the wardrobe.</summary>
 public sealed class ChapterSixFlowTests : IDisposable
 {
-    private readonly LaterChapterFixture _f = LaterChapterFixture.Six();
+    private readonly Chapter678Fixture _f = Chapter678Fixture.Six();
     private Manager6 M => (Manager6)_f.M;
 
     public void Dispose() => _f.Dispose();
@@ -56,7 +56,7 @@ public sealed class ChapterSixFlowTests : IDisposable
     [MemberData(nameof(DollHolds))]
     public void The_doll_cutscene_holds_for_each_dialogue_and_goes_on_after_it(int e, int from, int to, bool freeAfter)
     {
-        _f.Director.Play(LaterChapterFixture.StandIn("Timeline/Scene10", 15));
+        _f.Director.Play(Chapter678Fixture.StandIn("Timeline/Scene10", 15));
         _f.Player.LockAll();
         _f.Event(e);
         Assert.Equal(CutsceneState.Paused, _f.Director.state);

@@ -8,7 +8,7 @@ using Hush.Game.Tests.Support;
 namespace Hush.Game.Tests.Chapters;
 
 /// <summary>Chapters 6, 7 and 8 started on their own: one overlay, event 0, their first frame, and a clean log.</summary>
-public sealed class LaterChapterSceneStartTests : IDisposable
+public sealed class Chapter6To8SceneStartTests : IDisposable
 {
     private readonly GameHost _g = new();
     private readonly Gateways _services = new();

@@ -16,7 +16,7 @@ namespace Hush.Game.Tests.Chapters;
 /// but the player's inputs: the look and move axes, the action key and Space. The chapter code is only
 /// watched (its event counter, the item in hand, its cutscene player), never called.
 /// </summary>
-public sealed class LaterChaptersPlaythroughTests : IDisposable
+public sealed class Chapter6To8PlaythroughTests : IDisposable
 {
     // Chapter 9's scene belongs to a later chapter; the load is only asked for here, so the world is not strict
     // and the test looks at the log for errors itself.
@@ -24,7 +24,7 @@ public sealed class LaterChaptersPlaythroughTests : IDisposable
     private readonly Gateways _services = new();
     private readonly Walker _w;
 
-    public LaterChaptersPlaythroughTests()
+    public Chapter6To8PlaythroughTests()
     {
         PlayerInteract.actionTapCount = 0;
         _w = new Walker(_g);

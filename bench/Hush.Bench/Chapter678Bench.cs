@@ -9,13 +9,13 @@ namespace Hush.Bench;
 /// attic, the corridor with what its mirror shows, the house with the parents and the Hush), tearing down
 /// the copy before it. Each timed load replaces the same scene, as the next chapter replaces the last.
 /// </summary>
-public static class LaterChaptersBench
+public static class Chapter678Bench
 {
     public static readonly string[] Scenes = ["Scene6", "Scene7", "Scene8"];
 
     public static void Run()
     {
-        var home = Path.Combine(Path.GetTempPath(), $"hush-later-chapters-bench-{Environment.ProcessId}");
+        var home = Path.Combine(Path.GetTempPath(), $"hush-chapter678-bench-{Environment.ProcessId}");
         var host = new HeadlessHost(new WorldOptions
         {
             ContentRoot = ContentRoot(),

@@ -12,9 +12,9 @@ namespace Hush.Game.Tests.Chapters;
 /// One of chapters 6, 7 and 8 with every field its manager uses set to a stand-in named after the field and
 /// set up as its scene starts it, over a stand-in cutscene playing as the scene would have it.
 /// </summary>
-public sealed class LaterChapterFixture : ChapterFixture
+public sealed class Chapter678Fixture : ChapterFixture
 {
-    private LaterChapterFixture(bool strict) : base(strict) { }
+    private Chapter678Fixture(bool strict) : base(strict) { }
 
     public ChapterManager M { get; private set; } = null!;
 
@@ -22,9 +22,9 @@ public sealed class LaterChapterFixture : ChapterFixture
     public Image? Cover { get; private set; }
 
     /// <summary>Chapter 6, with its opening playing from the load.</summary>
-    public static LaterChapterFixture Six(bool strict = true)
+    public static Chapter678Fixture Six(bool strict = true)
     {
-        var f = new LaterChapterFixture(strict);
+        var f = new Chapter678Fixture(strict);
         f.Director.Play(StandIn("Timeline/Scene9", 6));
         var m = f.G.World.CreateObject("Manager6").AddComponent<Manager6>();
         f.Common(m);
@@ -34,9 +34,9 @@ public sealed class LaterChapterFixture : ChapterFixture
         return f.Started();
     }
 
-    public static LaterChapterFixture Seven(bool strict = true)
+    public static Chapter678Fixture Seven(bool strict = true)
     {
-        var f = new LaterChapterFixture(strict);
+        var f = new Chapter678Fixture(strict);
         var m = f.G.World.CreateObject("Manager7").AddComponent<Manager7>();
         f.Common(m);
         m.black = f.BlackCover(shown: false, Color.Black);
@@ -48,9 +48,9 @@ public sealed class LaterChapterFixture : ChapterFixture
         return f.Started();
     }
 
-    public static LaterChapterFixture Eight(bool strict = true)
+    public static Chapter678Fixture Eight(bool strict = true)
     {
-        var f = new LaterChapterFixture(strict);
+        var f = new Chapter678Fixture(strict);
         var m = f.G.World.CreateObject("Manager8").AddComponent<Manager8>();
         f.Common(m);
         m.door = f.Usable("door", false);
@@ -84,7 +84,7 @@ public sealed class LaterChapterFixture : ChapterFixture
         m.dialogue = Dialogue;
     }
 
-    private LaterChapterFixture Started()
+    private Chapter678Fixture Started()
     {
         G.Headless.Step();
         return this;
