@@ -1,3 +1,4 @@
+using Hush.Game.Platform;
 using System.Collections;
 using Hush.Engine.Objects;
 using Hush.Engine.Routines;
@@ -61,93 +62,37 @@ public sealed class Main : Component
 
     public void MoreGames()
     {
-        if (!TryFacade(AdGateway.MoreGames)) OpenStorePage();
-        LeavingForOutsidePage();
+        if (!Gateway.Of(World).TryMoreGames()) OpenStorePage();
+        Gateway.Of(World).OnRateUsAndMoreGamesAppOpen();
     }
 
     public void RateUs()
     {
-        if (!TryFacade(AdGateway.ShowRating)) OpenStorePage();
-        LeavingForOutsidePage();
+        if (!Gateway.Of(World).TryShowRating()) OpenStorePage();
+        Gateway.Of(World).OnRateUsAndMoreGamesAppOpen();
     }
 
     public void Privacy()
     {
         World.Application.OpenUrl(LinkSettings.Read(World).PrivacyPolicy);
-        LeavingForOutsidePage();
+        Gateway.Of(World).OnRateUsAndMoreGamesAppOpen();
     }
 
     public void Exit() => World.Application.Quit();
 
-    public void Ads()
-    {
-        try
-        {
-            (AdGateway.ShowInterstitial ?? throw new InvalidOperationException("no ad facade"))();
-        }
-        catch (Exception)
-        {
-            World.Log.Info("No Ads");
-        }
-    }
+    public void Ads() => Gateway.Of(World).ShowInterstitial();
 
     // No reward is given here, but the facade calls what it is handed when the ad pays out.
     private static void NoReward() { }
 
-    public void RewardedAds()
-    {
-        try
-        {
-            (AdGateway.ShowRewarded ?? throw new InvalidOperationException("no ad facade"))(NoReward);
-        }
-        catch (Exception)
-        {
-            World.Log.Info("No RewardedAds");
-        }
-    }
+    public void RewardedAds() => Gateway.Of(World).ShowRewarded(NoReward);
 
-    public void Analytics(string str)
-    {
-        try
-        {
-            (AnalyticsGateway.LogScreen ?? throw new InvalidOperationException("no analytics client"))(str);
-        }
-        catch (Exception)
-        {
-            World.Log.Info("No Analytics");
-        }
-    }
+    public void Analytics(string str) => Gateway.Of(World).LogScreen(str);
 
     // Without the ad facade the menu opens the store page itself, so the buttons still lead somewhere.
     private void OpenStorePage()
     {
         var page = LinkSettings.Read(World).StoreDetailsPage(World.Application.Identifier);
         World.Application.OpenUrl(page);
-    }
-
-    private bool TryFacade(Action? call)
-    {
-        if (call is null) return false;
-        try
-        {
-            call();
-        }
-        catch (Exception e)
-        {
-            World.Log.Warning($"Main: the ad facade failed to open the store page: {e.Message}");
-        }
-        return true;
-    }
-
-    private void LeavingForOutsidePage()
-    {
-        try
-        {
-            AdGateway.OnRateUsAndMoreGamesAppOpen?.Invoke();
-        }
-        catch (Exception e)
-        {
-            World.Log.Warning($"Main: the app-open gate failed: {e.Message}");
-        }
     }
 }

@@ -1,3 +1,4 @@
+using Hush.Game.Platform;
 using Hush.Engine.Events;
 using Hush.Engine.Input;
 using Hush.Engine.Objects;
@@ -176,18 +177,8 @@ public sealed class Options : FontFamilyFields
         else World.Log.Info("No Ads");
     }
 
-    // The overlay's ad countdown panel freezes while the game is paused; it plugs in with the in-game ads.
-    private void FreezeCountdown(bool paused)
-    {
-        try
-        {
-            AdGateway.PauseCountdown?.Invoke(paused);
-        }
-        catch (Exception e)
-        {
-            World.Log.Warning($"Options: the ad countdown panel failed to {(paused ? "freeze" : "resume")}: {e.Message}");
-        }
-    }
+    // The overlay's ad countdown panel freezes while the game is paused.
+    private void FreezeCountdown(bool paused) => Gateway.Of(World).PauseCountdown(paused);
 
     private void DestroyOverlay()
     {

@@ -25,7 +25,7 @@ public class ChapterFixture : IDisposable
     {
         PlayerInteract.actionTapCount = 0;
         G = new GameHost(strict);
-        Gateways = new Gateways();
+        Gateways = new Gateways(G.World);
         G.Headless.Step();
 
         var floor = G.World.CreateObject("Floor");

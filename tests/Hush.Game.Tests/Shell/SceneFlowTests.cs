@@ -9,7 +9,7 @@ public sealed class SceneFlowTests
     public void The_splash_leads_to_the_main_menu_with_its_buttons_up_and_its_music_playing()
     {
         using var g = new GameHost();
-        using var services = new Gateways();
+        using var services = new Gateways(g.World);
         g.Headless.Start(g.World.Scenes.BuildOrder[0]);
         g.Headless.RunFor(10.1);
         Assert.Equal("Main", g.World.Scenes.ActiveName);
