@@ -272,6 +272,7 @@ public sealed class World : IDisposable
         foreach (var o in _roots.ToArray())
             if (!o.KeptAcrossLoads) DestroyImmediate(o);
         _pendingDestroy.RemoveAll(t => t.IsDestroyed);
+        Resources.ReleaseSceneContent();
     }
 
     /// <summary>Lines logged so far, when the world logs to memory (tests).</summary>

@@ -24,7 +24,6 @@ public sealed class PlaythroughTests : IDisposable
 
     public PlaythroughTests()
     {
-        PlayerInteract.actionTapCount = 0;
         _services = new Gateways(_g.World);
         _w = new Walker(_g);
     }
