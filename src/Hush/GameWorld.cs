@@ -23,6 +23,8 @@ public static class GameWorld
         });
         Hush.Game.Platform.Session.World = world;
         if (options.Language is { } lang) world.Preferences.SetInt("language", lang);
+        // Every scene shows the stored brightness from its first frame, the splash too.
+        Hush.Game.Shell.Options.ApplyBrightness(world);
         return world;
     }
 
