@@ -16,6 +16,7 @@ public sealed class RenderHarness : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "hush-render-" + Guid.NewGuid().ToString("N"));
     private int _shots;
+    private Host? _undrawn;
 
     /// <param name="content">A content folder; null makes an empty one.</param>
     /// <param name="game">With the game's components, for the game's own content.</param>
@@ -69,6 +70,13 @@ public sealed class RenderHarness : IDisposable
     public void RunFrames(int count = 1)
     {
         for (int i = 0; i < count; i++) Host.RunFrame(1f / 60f);
+    }
+
+    /// <summary>Runs frames without drawing them (a host without a window over the same world): quick for long waits.</summary>
+    public void RunUndrawn(int count)
+    {
+        _undrawn ??= new Host(World, new HeadlessBackend());
+        for (int i = 0; i < count; i++) _undrawn.RunFrame(1f / 60f);
     }
 
     /// <summary>Draws a frame and returns its screenshot, taken as the game takes them (kept in HUSH_TEST_SHOTS, when set, to look at).</summary>
