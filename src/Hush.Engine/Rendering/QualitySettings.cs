@@ -18,6 +18,8 @@ public sealed class QualitySettings
     public const float MaxBrightness = 4f;
 
     private float _renderScale = 1f;
+    private int _followWidth;
+    private float _followMinScale = MinRenderScale;
     private float _brightness;
     private int _targetFrameRate = Uncapped;
 
@@ -25,8 +27,34 @@ public sealed class QualitySettings
     public float RenderScale
     {
         get => _renderScale;
-        set => _renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinRenderScale, MaxRenderScale);
+        set
+        {
+            _followWidth = 0;
+            _renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinRenderScale, MaxRenderScale);
+        }
     }
+
+    /// <summary>
+    /// Keeps the 3D picture near <paramref name="targetWidth"/> pixels wide whatever the window's size: the
+    /// scale becomes targetWidth / window width, within <paramref name="minScale"/> … 1, now and after
+    /// every change of the window (full screen included). A later <see cref="RenderScale"/> ends it.
+    /// </summary>
+    public void FollowWindow(int targetWidth, float minScale, int windowWidth)
+    {
+        _followWidth = Math.Max(1, targetWidth);
+        _followMinScale = Math.Clamp(minScale, MinRenderScale, MaxRenderScale);
+        WindowWidthChanged(windowWidth);
+    }
+
+    /// <summary>The window is now this wide; a scale that follows the window is worked out again.</summary>
+    public void WindowWidthChanged(int windowWidth)
+    {
+        if (_followWidth == 0 || windowWidth <= 0) return;
+        _renderScale = Math.Clamp(_followWidth / (float)windowWidth, _followMinScale, MaxRenderScale);
+    }
+
+    /// <summary>True while the scale follows the window's width.</summary>
+    public bool FollowsWindow => _followWidth > 0;
 
     /// <summary>Frames per second to aim for, or <see cref="Uncapped"/>; 0 and other negative values mean uncapped.</summary>
     public int TargetFrameRate
