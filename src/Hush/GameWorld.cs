@@ -26,12 +26,19 @@ public static class GameWorld
         return world;
     }
 
+    /// <summary>The exit status of a run whose first scene could not be loaded: a wrong command line, as for any other option.</summary>
+    public const int NoSuchScene = 2;
+
     /// <summary>Loads the first scene; false when it could not be loaded. Then does what the command line asks of it.</summary>
     public static bool Start(World world, CommandLine options)
     {
         var scene = FirstScene(world, options);
         world.Scenes.LoadNow(scene);
-        if (world.Scenes.ActiveName != scene) return false;
+        if (world.Scenes.ActiveName != scene || world.Scenes.LoadCount == 0)
+        {
+            Console.Error.WriteLine($"Cannot start at scene {Hush.Engine.Platform.LogText.Quote(scene)}: it could not be loaded (the log says why).");
+            return false;
+        }
         // The splash sets the render scale and frame rate for the run; a run that skips it needs them too.
         if (scene != world.Scenes.BuildOrder.FirstOrDefault() && world.FindObjectOfType<Hush.Game.Shell.AppSettings>() is null)
             world.CreateObject("AppSettings").AddComponent<Hush.Game.Shell.AppSettings>();

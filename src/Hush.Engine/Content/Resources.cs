@@ -55,14 +55,20 @@ public sealed class Resources
         }
     }
 
-    /// <summary>The file behind a resource path, or null. Paths that leave the folder are refused.</summary>
+    /// <summary>
+    /// The file behind a resource path, or null. Paths that leave the folder are refused, by their
+    /// name or, once symbolic links are followed, by where they really lead.
+    /// </summary>
     public string? FileFor(string path, IEnumerable<string> extensions)
     {
         if (!IsSafe(path)) return null;
         foreach (var ext in extensions)
         {
             var file = System.IO.Path.Combine(Root, path + ext);
-            if (File.Exists(file)) return file;
+            if (!File.Exists(file)) continue;
+            if (Platform.RealPath.IsInside(file, Root)) return file;
+            _log.Warning($"Refused resource {Platform.LogText.Quote(path)}: a symbolic link leads it outside the content folder.");
+            return null;
         }
         return null;
     }

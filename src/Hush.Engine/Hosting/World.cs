@@ -27,7 +27,9 @@ public sealed class World : IDisposable
     {
         Options = options;
         Strict = options.Strict;
-        Directory.CreateDirectory(options.Paths.State);
+        // A state folder that cannot be made costs the log file, not the game.
+        try { Directory.CreateDirectory(options.Paths.State); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         var sinks = options.LogSinks?.ToArray() ?? [new ConsoleLogSink(), new LogFileSink(Path.Combine(options.Paths.State, "hush.log"))];
         _sinks = sinks;
         Log = new Log(options.Identity.DebugBuild, sinks);
