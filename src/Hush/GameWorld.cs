@@ -21,7 +21,6 @@ public static class GameWorld
 #endif
             ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
         });
-        Hush.Game.Platform.Session.World = world;
         if (options.Language is { } lang) world.Preferences.SetInt("language", lang);
         return world;
     }
@@ -41,7 +40,11 @@ public static class GameWorld
         }
         // The splash sets the render scale and frame rate for the run; a run that skips it needs them too.
         if (scene != world.Scenes.BuildOrder.FirstOrDefault() && world.FindObjectOfType<Hush.Game.Shell.AppSettings>() is null)
-            world.CreateObject("AppSettings").AddComponent<Hush.Game.Shell.AppSettings>();
+        {
+            var settings = world.CreateObject("AppSettings");
+            settings.AddComponent<Hush.Game.Shell.AppSettings>();
+            settings.AddComponent<Hush.Game.Shell.SceneFlow>();
+        }
         if (options.Say is { } line)
         {
             if (world.FindObjectOfType<Hush.Game.Narrative.Dialogue>() is { } dialogue) dialogue.StartDialogue(line, line, null);

@@ -22,9 +22,32 @@ public sealed class World : IDisposable
     private readonly List<WorldSystem> _systems = new();
     private readonly MemoryLogSink? _memory;
     private readonly ILogSink[] _sinks;
+    private readonly Dictionary<object, object> _locals = new();
+
+    [ThreadStatic] private static World? _current;
+
+    /// <summary>
+    /// The world this thread is running: the last one created or stepped here. The game's static single
+    /// instances resolve through it (<see cref="WorldLocal{T}"/>).
+    /// </summary>
+    public static World? Current => _current is { IsDisposed: false } w ? w : null;
+
+    /// <summary>Makes this the world of the calling thread (hosts do it before every frame).</summary>
+    public void MakeCurrent() => _current = this;
+
+    public bool IsDisposed { get; private set; }
+
+    internal object? GetLocal(object key) => _locals.GetValueOrDefault(key);
+
+    internal void SetLocal(object key, object? value)
+    {
+        if (value is null) _locals.Remove(key);
+        else _locals[key] = value;
+    }
 
     public World(WorldOptions options)
     {
+        MakeCurrent();
         Options = options;
         Strict = options.Strict;
         // A state folder that cannot be made costs the log file, not the game.
@@ -251,6 +274,7 @@ public sealed class World : IDisposable
         foreach (var o in _roots.ToArray())
             if (!o.KeptAcrossLoads) DestroyImmediate(o);
         _pendingDestroy.RemoveAll(t => t.IsDestroyed);
+        Resources.ReleaseSceneContent();
     }
 
     /// <summary>Lines logged so far, when the world logs to memory (tests).</summary>
@@ -258,6 +282,8 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        if (IsDisposed) return;
+        IsDisposed = true;
         // Whatever still refers to this world's objects (a static instance, a test) finds them absent.
         foreach (var o in AllObjects().ToList())
         {
@@ -267,5 +293,7 @@ public sealed class World : IDisposable
         Web.Dispose();
         foreach (var s in _sinks)
             if (s is IDisposable d) d.Dispose();
+        _locals.Clear();
+        if (_current == this) _current = null;
     }
 }

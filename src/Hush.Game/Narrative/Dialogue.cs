@@ -70,7 +70,7 @@ public sealed class Dialogue : Component
             string role = fields.Length == 1 ? "SON" : GetRole(fields[0]);
 
             state = 1;
-            int language = World.Preferences.GetInt("language", 0);
+            int language = Shell.StoredSettings.Language(World);
             string arabicRole = language switch
             {
                 Languages.Arabic => GetRoleArabic(role),

@@ -55,7 +55,7 @@ public sealed class Note : FontFamilyFields
     public void UpdateTextFont()
     {
         if (!text) return;
-        int language = World.Preferences.GetInt("language", 0);
+        int language = Shell.StoredSettings.Language(World);
         var font = ReadableFont.ForLetter(language);
         text!.font = FontOf(font.Family);
         text.fontStyle = font.Style;

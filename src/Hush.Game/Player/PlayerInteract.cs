@@ -14,7 +14,9 @@ namespace Hush.Game.Player;
 public sealed class PlayerInteract : Component
 {
     /// <summary>Action presses since the last interstitial request, for the whole run and all scenes.</summary>
-    public static int actionTapCount;
+    public static int actionTapCount { get => _taps.Value; set => _taps.Value = value; }
+
+    private static readonly WorldLocal<int> _taps = new();
 
     /// <summary>The camera's object: the ray's origin and direction.</summary>
     public SceneObject? cam;

@@ -9,7 +9,9 @@ namespace Hush.Game.Tests.Chapters;
 public sealed class ChapterSceneStartTests : IDisposable
 {
     private readonly GameHost _g = new();
-    private readonly Gateways _services = new();
+    private readonly Gateways _services;
+
+    public ChapterSceneStartTests() => _services = new Gateways(_g.World);
 
     public void Dispose()
     {

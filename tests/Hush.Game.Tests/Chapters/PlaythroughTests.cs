@@ -19,12 +19,12 @@ public sealed class PlaythroughTests : IDisposable
     // Chapter 3's scene belongs to a later chapter; the load is only asked for here, so the world is not strict
     // and the test looks at the log for errors itself.
     private readonly GameHost _g = new(strict: false);
-    private readonly Gateways _services = new();
+    private readonly Gateways _services;
     private readonly Walker _w;
 
     public PlaythroughTests()
     {
-        PlayerInteract.actionTapCount = 0;
+        _services = new Gateways(_g.World);
         _w = new Walker(_g);
     }
 

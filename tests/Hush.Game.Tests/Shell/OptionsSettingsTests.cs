@@ -153,7 +153,7 @@ public sealed class OptionsSettingsTests
     public void In_the_main_menu_the_back_key_does_nothing_and_a_language_is_only_stored()
     {
         using var g = new GameHost();
-        using var services = new Gateways();
+        using var services = new Gateways(g.World);
         g.Headless.Start("Main");
         var box = g.World.CreateObject("Dialogue");
         var text = box.AddComponent<Text>();
