@@ -68,7 +68,7 @@ public class PreferenceConcurrentWriteTests : IDisposable
     {
         var rng = new Random(19);
         var bound = System.Diagnostics.Stopwatch.StartNew();
-        int kills = 0;
+        int kills = 0, cutOff = 0;
         for (int round = 0; round < 25 && bound.Elapsed < TimeSpan.FromSeconds(120); round++)
         {
             using var child = ChildProgram.Start("write-preferences", File, "300000");
@@ -85,12 +85,15 @@ public class PreferenceConcurrentWriteTests : IDisposable
                 child.WaitForExit(10_000);
             }
             kills++;
+            if (Directory.GetFiles(Folder, "*.tmp").Length > 0) cutOff++;
             AssertWhole(File);
             var reopened = new PreferenceStore(File, new Log(false, _log));
             Assert.Equal(300_000, reopened.GetString("story").Length);
             Assert.True(reopened.GetInt("count") >= 1);
         }
         Assert.True(kills >= 5, $"only {kills} writers were killed in the time allowed");
+        // The kills did land inside writes: their temporary files were left behind.
+        Assert.True(cutOff > 0, $"none of the {kills} kills came during a write");
         Assert.False(_log.Contains("is damaged"));
         // The temporary files the dead writers left are cleared by the next store.
         Assert.Empty(Directory.GetFiles(Folder, "*.tmp"));
