@@ -63,9 +63,9 @@ public sealed class World : IDisposable
         Application = new ApplicationServices(options.Identity, options.Paths.Data, options.UrlOpener ?? new XdgUrlOpener(Log), Log);
         Screen = new ScreenInfo();
         Device = new DeviceInfo();
-        Web = new WebRequests(options.Web);
         ComponentTypes = new ComponentTypeRegistry([typeof(World).Assembly, .. options.ComponentAssemblies]);
         Resources = new Resources(options.ContentRoot, Log);
+        Web = new WebRequests(options.Web ?? WebSettings.Read(Resources, Log));
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
