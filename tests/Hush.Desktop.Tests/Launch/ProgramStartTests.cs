@@ -2,12 +2,15 @@ using System.Diagnostics;
 
 namespace Hush.Desktop.Tests.Launch;
 
-/// <summary>A start scene that names nothing is a clear error and exit status 2, not an empty world.</summary>
-public sealed class StartSceneTests : IDisposable
+/// <summary>
+/// The program's start: a start scene that names nothing is a clear error and exit status 2, not an empty
+/// world; damaged or unwritable files in the player's folders do not stop it.
+/// </summary>
+public sealed class ProgramStartTests : IDisposable
 {
     private readonly string _home = Path.Combine(Path.GetTempPath(), "hush-start-" + Guid.NewGuid().ToString("N"));
 
-    public StartSceneTests() => Directory.CreateDirectory(_home);
+    public ProgramStartTests() => Directory.CreateDirectory(_home);
 
     public void Dispose()
     {
@@ -42,6 +45,22 @@ public sealed class StartSceneTests : IDisposable
         Assert.True(status == 0, errors);
         Assert.Contains("Cannot open the log file", errors);
     }
+
+    [Fact]
+    public void A_FIFO_in_place_of_the_preferences_does_not_hold_up_the_start_and_the_log_names_no_home()
+    {
+        string config = Path.Combine(_home, "XDG_CONFIG_HOME", "hush");
+        Directory.CreateDirectory(config);
+        Assert.Equal(0, MakeFifo(Path.Combine(config, "preferences.json"), Convert.ToUInt32("644", 8)));
+        var (status, errors) = RunProgram("--headless", "--frames", "2", "--scene", "Main");
+        Assert.True(status == 0, errors);
+        string log = File.ReadAllText(Path.Combine(_home, "XDG_STATE_HOME", "hush", "hush.log"));
+        Assert.Contains("~/XDG_CONFIG_HOME/hush/preferences.json is damaged (it is a FIFO", log);
+        Assert.DoesNotContain(_home, log);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     private (int Status, string Errors) RunProgram(params string[] args) => RunProgramWith(new(), args);
 
