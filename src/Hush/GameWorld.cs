@@ -22,6 +22,8 @@ public static class GameWorld
             ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
         });
         if (options.Language is { } lang) world.Preferences.SetInt("language", lang);
+        // Every scene shows the stored brightness from its first frame, the splash too.
+        Hush.Game.Shell.Options.ApplyBrightness(world);
         return world;
     }
 

@@ -14,7 +14,8 @@ namespace Hush.Desktop.Rendering;
 /// <item>the screen's cameras, in draw order, into one off-screen picture of the window's size times the
 /// render scale: each clears as it asks (the first always clears colour), draws its scene, runs its image
 /// effects; the post-processing of the last one is drawn from the picture over the whole window, with hard
-/// pixel edges (an earlier camera's goes back into the picture, for the next camera to draw over);</item>
+/// pixel edges and the brightness of the quality settings (an earlier camera's goes back into the picture,
+/// for the next camera to draw over);</item>
 /// <item>without any screen camera the window is cleared to black.</item>
 /// </list>
 /// The interface is drawn afterwards by the backend. docs/rendering.md has the details.
@@ -108,7 +109,8 @@ public sealed class SceneRenderer : IDisposable
             var settings = system.ResolvePostProcess(camera);
             if (last)
             {
-                _post.Draw(_textures.GetTarget(picture, depth: false), null, settings, time);
+                // The player's brightness, once, on the picture the window shows, whatever the scene.
+                _post.Draw(_textures.GetTarget(picture, depth: false), null, settings, time, system.Quality.Brightness);
                 continue;
             }
             if (ReferenceEquals(picture, frame) && PostProcessPass.IsNeutral(settings)) continue;

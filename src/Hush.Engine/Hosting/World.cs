@@ -58,13 +58,13 @@ public sealed class World : IDisposable
         Log = new Log(options.Identity.DebugBuild, sinks);
         Time = new GameTime(options.Clock);
         Input = new InputSystem();
-        InputMap.Load(Input, options.ContentRoot, Log);
+        Resources = new Resources(options.ContentRoot, Log);
+        InputMap.Load(Input, Resources, Log);
         Preferences = new PreferenceStore(Path.Combine(options.Paths.Config, "preferences.json"), Log);
         Application = new ApplicationServices(options.Identity, options.Paths.Data, options.UrlOpener ?? new XdgUrlOpener(Log), Log);
         Screen = new ScreenInfo();
         Device = new DeviceInfo();
         ComponentTypes = new ComponentTypeRegistry([typeof(World).Assembly, .. options.ComponentAssemblies]);
-        Resources = new Resources(options.ContentRoot, Log);
         Web = new WebRequests(options.Web ?? WebSettings.Read(Resources, Log));
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);

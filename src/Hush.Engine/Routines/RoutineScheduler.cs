@@ -110,6 +110,7 @@ public sealed class RoutineScheduler
         {
             null or WaitNextFrame => new FrameWait(frame),
             WaitSeconds s => new GameTimeWait(t.Time + s.Seconds, frame),
+            WaitUntilGameTime g => new GameTimeWait(g.Time, frame),
             WaitRealSeconds r => new RealTimeWait(t.RealTimeSinceStartup + r.Seconds, frame),
             WaitUntil u => new ConditionWait(u.Condition, true, frame),
             WaitWhile w => new ConditionWait(w.Condition, false, frame),
