@@ -74,20 +74,30 @@ public sealed class Resources
             if (_loaders.GetValueOrDefault(key.Item1) is not { KeepAcrossLoads: true }) _cache.Remove(key);
     }
 
-    /// <summary>The file (or folder) behind a resource path, or null. Paths that leave the folder are refused.</summary>
+    /// <summary>
+    /// The file (or folder) behind a resource path, or null. Paths that leave the folder are refused, by
+    /// their name or, once symbolic links are followed, by where they really lead.
+    /// </summary>
     public string? FileFor(string path, IEnumerable<string> extensions)
     {
         if (!IsSafe(path)) return null;
         foreach (var ext in extensions)
         {
+            string? found;
             if (ext == ResourceLoader.Folder)
             {
                 var dir = System.IO.Path.Combine(Root, path);
-                if (Directory.Exists(dir)) return dir;
-                continue;
+                found = Directory.Exists(dir) ? dir : null;
             }
-            var file = System.IO.Path.Combine(Root, path + ext);
-            if (File.Exists(file)) return file;
+            else
+            {
+                var file = System.IO.Path.Combine(Root, path + ext);
+                found = File.Exists(file) ? file : null;
+            }
+            if (found is null) continue;
+            if (Platform.RealPath.IsInside(found, Root)) return found;
+            _log.Warning($"Refused resource {Platform.LogText.Quote(path)}: a symbolic link leads it outside the content folder.");
+            return null;
         }
         return null;
     }
