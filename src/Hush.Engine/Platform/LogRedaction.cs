@@ -17,7 +17,8 @@ public sealed class LogRedaction
         // The root folder as "home" would turn every path into "~".
         _home = string.IsNullOrEmpty(home) ? null : home;
         // A name of one letter would take letters out of every word; it says nothing about anyone either.
-        if (user is { Length: >= 2 })
+        // Nor does the superuser's, which is also a common word in lines about objects ("root").
+        if (user is { Length: >= 2 } && user != "root")
             _user = new Regex(@"(?<![\p{L}\p{N}_])" + Regex.Escape(user) + @"(?![\p{L}\p{N}_])", RegexOptions.CultureInvariant);
     }
 

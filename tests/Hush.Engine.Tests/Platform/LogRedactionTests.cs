@@ -12,6 +12,7 @@ public class LogRedactionTests
     [InlineData("/home/ann", "ann", "run by ann in /tmp/ann-cache, Ann and annex untouched", "run by <user> in /tmp/<user>-cache, Ann and annex untouched")]
     [InlineData("/", "a", "/usr/share/a b", "/usr/share/a b")]
     [InlineData("/var/lib/j.doe", "j.doe", "/var/lib/j.doe/x by j.doe", "~/x by <user>")]
+    [InlineData("/root", "root", "/root/.config and the root object", "~/.config and the root object")]
     public void The_home_folder_becomes_a_tilde_and_the_name_a_placeholder(string home, string user, string line, string expected) =>
         Assert.Equal(expected, new LogRedaction(home, user).Apply(line));
 
