@@ -189,6 +189,8 @@ public sealed class LaterChaptersPlaythroughTests : IDisposable
         _g.Headless.Step();
         Assert.True(Free);
         Assert.Equal(PlayerProfile, Look());
+        // He walks slowly here, until the hallway makes him run.
+        Assert.True(Movement.walkSpeed < Manager5.RunSpeed, $"walking at {Movement.walkSpeed} before the hallway");
 
         // Out of the bedroom: a photo falls.
         _w.WalkTo(new Vector3(-51.0f, 0, 27.4f));
