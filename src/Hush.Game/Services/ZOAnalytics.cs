@@ -70,7 +70,8 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
         {
             _sink = new JsonLinesAnalyticsSink(Path.Combine(World.Options.Paths.State, EventsFile), World.Log.Warning);
         }
-        Gateway.Of(World).Analytics = this;
+        // A client already plugged in (a test's double) keeps its place.
+        Gateway.Of(World).Analytics ??= this;
     }
 
     protected override void OnFirstFrame()
