@@ -35,6 +35,8 @@ try
 catch (Exception e) when (e is not OutOfMemoryException)
 {
     crash = e;
+    // A report of the game's own (sent on when a collector is set), while the world still stands.
+    if (world is not null) Hush.Game.Services.CrashReports.Of(world).Write(e, "main loop");
 }
 finally
 {
