@@ -36,6 +36,7 @@ public sealed class Host
     {
         if (Stopped) return;
         var w = World;
+        w.MakeCurrent();
         Backend.BeginFrame(this);
         w.Time.BeginFrame(unscaledDelta);
         w.Input.Update(w.Time.UnscaledDeltaTime);

@@ -1,3 +1,4 @@
+using Hush.Engine.Hosting;
 using System.Collections;
 using Hush.Engine.Objects;
 using Hush.Engine.Rendering;
@@ -21,7 +22,9 @@ public sealed class Manager6 : ChapterManager
     public const float StepInTime = 2f;
 
     /// <summary>The chapter 6 manager of the loaded scene; never cleared.</summary>
-    public static Manager6? instance;
+    public static Manager6? instance { get => _instance.Value; set => _instance.Value = value; }
+
+    private static readonly WorldLocal<Manager6> _instance = new();
 
     /// <summary>The full-screen black cover.</summary>
     public SceneObject? black;

@@ -1,3 +1,4 @@
+using Hush.Engine.Hosting;
 using System.Collections;
 using Hush.Engine.Objects;
 using Hush.Engine.Routines;
@@ -20,7 +21,9 @@ public sealed class Manager7 : ChapterManager
     public const float StepInTime = 2f;
 
     /// <summary>The chapter 7 manager of the loaded scene; never cleared.</summary>
-    public static Manager7? instance;
+    public static Manager7? instance { get => _instance.Value; set => _instance.Value = value; }
+
+    private static readonly WorldLocal<Manager7> _instance = new();
 
     /// <summary>The full-screen black cover.</summary>
     public SceneObject? black;

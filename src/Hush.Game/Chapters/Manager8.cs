@@ -1,3 +1,4 @@
+using Hush.Engine.Hosting;
 using Hush.Engine.Animation;
 using Hush.Engine.Cutscenes;
 using Hush.Engine.Objects;
@@ -20,7 +21,9 @@ public sealed class Manager8 : ChapterManager
     public const string StayOpenState = "StayOpen";
 
     /// <summary>The chapter 8 manager of the loaded scene; never cleared.</summary>
-    public static Manager8? instance;
+    public static Manager8? instance { get => _instance.Value; set => _instance.Value = value; }
+
+    private static readonly WorldLocal<Manager8> _instance = new();
 
     public InteractObject? door;
     public InteractObject? doll;

@@ -1,3 +1,5 @@
+using Hush.Engine.Hosting;
+using Hush.Game.Platform;
 using Hush.Engine.Objects;
 using Hush.Engine.UI;
 
@@ -14,7 +16,9 @@ namespace Hush.Game.Shell;
 public sealed class ControlManager : Component
 {
     /// <summary>The overlay of the running chapters; not cleared when it is destroyed.</summary>
-    public static ControlManager? instance;
+    public static ControlManager? instance { get => _instance.Value; set => _instance.Value = value; }
+
+    private static readonly WorldLocal<ControlManager> _instance = new();
 
     /// <summary>The touch-control set.</summary>
     public SceneObject? Cfg;
@@ -38,6 +42,13 @@ public sealed class ControlManager : Component
 
     protected override void OnCreated()
     {
+        // Chapter 1 brings an overlay each time it loads; when it is re-entered, or loaded straight
+        // after another chapter, one already lives on, and the copy that came with the scene goes.
+        if (instance is { } living && living && !ReferenceEquals(living, this) && ReferenceEquals(living.World, World))
+        {
+            World.Destroy(Object);
+            return;
+        }
         instance = this;
         World.KeepAcrossLoads(Object);
     }
@@ -60,50 +71,14 @@ public sealed class ControlManager : Component
     /// <summary>An options panel opening (true) hides the touch-control set.</summary>
     public void CheckOptionsPanelStatus(bool status) => Cfg?.SetActive(!status);
 
-    public void Ads()
-    {
-        try
-        {
-            (AdGateway.ShowInterstitial ?? throw new InvalidOperationException("There is no ad facade."))();
-        }
-        catch (Exception e)
-        {
-            Missing("No Ads", e);
-        }
-    }
+    public void Ads() => Gateway.Of(World).ShowInterstitial();
 
     // No reward is given here, but the facade calls what it is handed when the ad pays out.
     private static void NoReward() { }
 
-    public void RewardedAds()
-    {
-        try
-        {
-            (AdGateway.ShowRewarded ?? throw new InvalidOperationException("There is no ad facade."))(NoReward);
-        }
-        catch (Exception e)
-        {
-            Missing("No RewardedAds", e);
-        }
-    }
+    public void RewardedAds() => Gateway.Of(World).ShowRewarded(NoReward);
 
-    public void Analytics(string str)
-    {
-        try
-        {
-            (AnalyticsGateway.LogScreen ?? throw new InvalidOperationException("There is no analytics client."))(str);
-        }
-        catch (Exception e)
-        {
-            Missing("No Analytics", e);
-        }
-    }
-
-    private void Missing(string line, Exception e)
-    {
-        World.Log.Info(line);
-        World.Log.Debug($"{line}: {e.Message}");
-    }
+    public void Analytics(string str) => Gateway.Of(World).LogScreen(str);
 
     private void ShowControls(bool shown)
     {

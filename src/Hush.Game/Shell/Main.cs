@@ -1,6 +1,8 @@
+using Hush.Game.Platform;
 using System.Collections;
 using Hush.Engine.Objects;
 using Hush.Engine.Routines;
+using Hush.Engine.UI;
 
 namespace Hush.Game.Shell;
 
@@ -17,6 +19,10 @@ public sealed class Main : Component
     public SceneObject? mainMenu;
     public SceneObject? optionsMenu;
     public SceneObject? black;
+
+    /// <summary>Tells the player when a chapter could not be opened and the game came back here.</summary>
+    public Text? notice;
+
     public SFX? sfx;
     public bool playing;
 
@@ -25,7 +31,23 @@ public sealed class Main : Component
         // A chapter left through the pause menu may have left the game paused.
         World.Time.Scale = 1f;
         World.Input.CursorLocked = false;
+        if (World.Scenes.TakeFailure() is not null) ShowNotice();
+        // The overlay never outlives the chapters, however the game came back here.
+        if (ControlManager.instance is { } overlay && overlay) World.Destroy(overlay.Object);
         Analytics("MainMenu");
+    }
+
+    public const string LoadFailedNotice = "That part of the story could not be opened, so you are back at the menu. The log says why.";
+
+    private void ShowNotice()
+    {
+        if (notice is not { } text || !text)
+        {
+            World.Log.Warning("Main: no notice text to tell the player that a scene could not be loaded.");
+            return;
+        }
+        text.text = LoadFailedNotice;
+        text.Object.SetActive(true);
     }
 
     public void Play()
@@ -61,93 +83,37 @@ public sealed class Main : Component
 
     public void MoreGames()
     {
-        if (!TryFacade(AdGateway.MoreGames)) OpenStorePage();
-        LeavingForOutsidePage();
+        if (!Gateway.Of(World).TryMoreGames()) OpenStorePage();
+        Gateway.Of(World).OnRateUsAndMoreGamesAppOpen();
     }
 
     public void RateUs()
     {
-        if (!TryFacade(AdGateway.ShowRating)) OpenStorePage();
-        LeavingForOutsidePage();
+        if (!Gateway.Of(World).TryShowRating()) OpenStorePage();
+        Gateway.Of(World).OnRateUsAndMoreGamesAppOpen();
     }
 
     public void Privacy()
     {
         World.Application.OpenUrl(LinkSettings.Read(World).PrivacyPolicy);
-        LeavingForOutsidePage();
+        Gateway.Of(World).OnRateUsAndMoreGamesAppOpen();
     }
 
     public void Exit() => World.Application.Quit();
 
-    public void Ads()
-    {
-        try
-        {
-            (AdGateway.ShowInterstitial ?? throw new InvalidOperationException("no ad facade"))();
-        }
-        catch (Exception)
-        {
-            World.Log.Info("No Ads");
-        }
-    }
+    public void Ads() => Gateway.Of(World).ShowInterstitial();
 
     // No reward is given here, but the facade calls what it is handed when the ad pays out.
     private static void NoReward() { }
 
-    public void RewardedAds()
-    {
-        try
-        {
-            (AdGateway.ShowRewarded ?? throw new InvalidOperationException("no ad facade"))(NoReward);
-        }
-        catch (Exception)
-        {
-            World.Log.Info("No RewardedAds");
-        }
-    }
+    public void RewardedAds() => Gateway.Of(World).ShowRewarded(NoReward);
 
-    public void Analytics(string str)
-    {
-        try
-        {
-            (AnalyticsGateway.LogScreen ?? throw new InvalidOperationException("no analytics client"))(str);
-        }
-        catch (Exception)
-        {
-            World.Log.Info("No Analytics");
-        }
-    }
+    public void Analytics(string str) => Gateway.Of(World).LogScreen(str);
 
     // Without the ad facade the menu opens the store page itself, so the buttons still lead somewhere.
     private void OpenStorePage()
     {
         var page = LinkSettings.Read(World).StoreDetailsPage(World.Application.Identifier);
         World.Application.OpenUrl(page);
-    }
-
-    private bool TryFacade(Action? call)
-    {
-        if (call is null) return false;
-        try
-        {
-            call();
-        }
-        catch (Exception e)
-        {
-            World.Log.Warning($"Main: the ad facade failed to open the store page: {e.Message}");
-        }
-        return true;
-    }
-
-    private void LeavingForOutsidePage()
-    {
-        try
-        {
-            AdGateway.OnRateUsAndMoreGamesAppOpen?.Invoke();
-        }
-        catch (Exception e)
-        {
-            World.Log.Warning($"Main: the app-open gate failed: {e.Message}");
-        }
     }
 }

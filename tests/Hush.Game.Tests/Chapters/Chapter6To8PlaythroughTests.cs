@@ -21,12 +21,13 @@ public sealed class Chapter6To8PlaythroughTests : IDisposable
     // Chapter 9's scene belongs to a later chapter; the load is only asked for here, so the world is not strict
     // and the test looks at the log for errors itself.
     private readonly GameHost _g = new(strict: false);
-    private readonly Gateways _services = new();
+    private readonly Gateways _services;
     private readonly Walker _w;
 
     public Chapter6To8PlaythroughTests()
     {
         PlayerInteract.actionTapCount = 0;
+        _services = new Gateways(_g.World);
         _w = new Walker(_g);
     }
 

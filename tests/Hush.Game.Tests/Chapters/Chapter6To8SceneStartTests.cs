@@ -11,7 +11,9 @@ namespace Hush.Game.Tests.Chapters;
 public sealed class Chapter6To8SceneStartTests : IDisposable
 {
     private readonly GameHost _g = new();
-    private readonly Gateways _services = new();
+    private readonly Gateways _services;
+
+    public Chapter6To8SceneStartTests() => _services = new Gateways(_g.World);
 
     public void Dispose()
     {

@@ -19,9 +19,8 @@ internal sealed class PlayerRig : IDisposable
 {
     public PlayerRig(bool overlay = true, bool strict = true)
     {
-        PlayerInteract.actionTapCount = 0;
-        AdGateway.ShowInterstitial = () => Interstitials++;
         Game = new GameHost(strict);
+        _services = new Gateways(World, analytics: false);
         Solid("Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
         if (overlay) World.Instantiate(Prefab("Prefabs/ControlOverlay"));
         Root = World.Instantiate(Prefab("Prefabs/Player"));
@@ -47,7 +46,9 @@ internal sealed class PlayerRig : IDisposable
     public SceneObject ActionButton => Overlay.Actionbtn!;
 
     /// <summary>Interstitials asked of the ad gateway since the rig was built.</summary>
-    public int Interstitials { get; private set; }
+    public int Interstitials => _services.Interstitials;
+
+    private readonly Gateways _services;
 
     public Prefab Prefab(string path) => World.Resources.Load<Prefab>(path) ?? throw new InvalidOperationException("No prefab " + path);
 
@@ -105,7 +106,7 @@ internal sealed class PlayerRig : IDisposable
 
     public void Dispose()
     {
-        AdGateway.ShowInterstitial = null;
+        _services.Dispose();
         World.Input.CursorLocked = false;
         Game.Dispose();
     }

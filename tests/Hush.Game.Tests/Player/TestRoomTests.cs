@@ -13,19 +13,18 @@ namespace Hush.Game.Tests.Player;
 public sealed class TestRoomTests : IDisposable
 {
     private readonly GameHost _g = new();
-    private int _interstitials;
+    private readonly Gateways _services;
 
     public TestRoomTests()
     {
-        PlayerInteract.actionTapCount = 0;
-        AdGateway.ShowInterstitial = () => _interstitials++;
+        _services = new Gateways(_g.World, analytics: false);
         _g.Headless.Start("TestRoom");
         _g.Headless.Frames(3);
     }
 
     public void Dispose()
     {
-        AdGateway.ShowInterstitial = null;
+        _services.Dispose();
         _g.Dispose();
     }
 
@@ -177,7 +176,7 @@ public sealed class TestRoomTests : IDisposable
     {
         StandAt(0, 0, 180, 30);
         for (int i = 0; i < 7; i++) Press(KeyCode.E);
-        Assert.Equal(0, _interstitials);
+        Assert.Equal(0, _services.Interstitials);
 
         // Leaving the chapters takes the overlay with it; the next chapter brings its own.
         _g.World.DestroyImmediate(ControlManager.instance!.Object);
@@ -187,9 +186,9 @@ public sealed class TestRoomTests : IDisposable
         var asked = new List<int>();
         for (int press = 8; press <= 22; press++)
         {
-            int before = _interstitials;
+            int before = _services.Interstitials;
             Press(KeyCode.E);
-            if (_interstitials > before) asked.Add(press);
+            if (_services.Interstitials > before) asked.Add(press);
         }
         Assert.Equal([11, 22], asked);
     }

@@ -20,9 +20,6 @@ public sealed class ControlManagerTests : IDisposable
 
     public void Dispose()
     {
-        AdGateway.ShowInterstitial = null;
-        AdGateway.ShowRewarded = null;
-        AnalyticsGateway.LogScreen = null;
         _g.Dispose();
     }
 
@@ -111,9 +108,12 @@ public sealed class ControlManagerTests : IDisposable
     [Fact]
     public void A_failing_service_is_caught_and_logged_like_a_missing_one()
     {
-        AdGateway.ShowInterstitial = () => throw new InvalidOperationException("not loaded");
-        AdGateway.ShowRewarded = _ => throw new TimeoutException();
-        AnalyticsGateway.LogScreen = _ => throw new IOException();
+        var services = new Gateways(_g.World)
+        {
+            OnInterstitial = () => throw new InvalidOperationException("not loaded"),
+            OnRewarded = _ => throw new TimeoutException(),
+            OnScreen = _ => throw new IOException(),
+        };
         _overlay.Ads();
         _overlay.RewardedAds();
         _overlay.Analytics("Scene 2");
@@ -125,14 +125,17 @@ public sealed class ControlManagerTests : IDisposable
     public void Working_services_are_asked_and_nothing_is_logged()
     {
         var calls = new List<string>();
-        AdGateway.ShowInterstitial = () => calls.Add("interstitial");
         // The facade pays a reward through the callback it is given, so the overlay's must be callable.
-        AdGateway.ShowRewarded = reward =>
+        var services = new Gateways(_g.World)
         {
-            reward!();
-            calls.Add("rewarded");
+            OnInterstitial = () => calls.Add("interstitial"),
+            OnRewarded = reward =>
+            {
+                reward();
+                calls.Add("rewarded");
+            },
+            OnScreen = screen => calls.Add("screen " + screen),
         };
-        AnalyticsGateway.LogScreen = screen => calls.Add("screen " + screen);
         _overlay.Ads();
         _overlay.RewardedAds();
         _overlay.Analytics("Scene 10");

@@ -12,7 +12,9 @@ public sealed class MainMenuTests : IDisposable
 
     // The first chapter may not be loadable in every build of the content, so loads are not strict here.
     private readonly GameHost _g = new(strict: false);
-    private readonly Gateways _services = new();
+    private readonly Gateways _services;
+
+    public MainMenuTests() => _services = new Gateways(_g.World);
 
     public void Dispose()
     {
@@ -99,9 +101,9 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void A_failing_facade_is_caught_like_a_missing_one()
     {
-        AdGateway.ShowInterstitial = () => throw new InvalidOperationException("not ready");
-        AdGateway.ShowRewarded = _ => throw new InvalidOperationException("not ready");
-        AnalyticsGateway.LogScreen = _ => throw new InvalidOperationException("not ready");
+        _services.OnInterstitial = () => throw new InvalidOperationException("not ready");
+        _services.OnRewarded = _ => throw new InvalidOperationException("not ready");
+        _services.OnScreen = _ => throw new InvalidOperationException("not ready");
         OpenMenu();
         _g.Menu().Ads();
         _g.Menu().RewardedAds();
@@ -113,15 +115,15 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void A_rewarded_ad_gets_an_empty_reward_that_the_facade_can_pay()
     {
-        int shown = 0;
-        AdGateway.ShowRewarded = reward =>
+        int paid = 0;
+        _services.OnRewarded = reward =>
         {
-            reward!();
-            shown++;
+            reward();
+            paid++;
         };
         OpenMenu();
         _g.Menu().RewardedAds();
-        Assert.Equal(1, shown);
+        Assert.Equal(1, paid);
         Assert.False(_g.Log.Contains("No RewardedAds"));
     }
 
@@ -161,7 +163,7 @@ public sealed class MainMenuTests : IDisposable
         OpenMenu();
         _g.Press(Buttons + "More Games");
         _g.Press(Buttons + "Rate Us");
-        Assert.Equal((1, 1, 2), (_services.MoreGames, _services.Ratings, _services.AppOpenGate));
+        Assert.Equal((1, 1, 2), (_services.MoreGamesCalls, _services.Ratings, _services.AppOpenGate));
         Assert.Empty(_g.Urls.Opened);
     }
 

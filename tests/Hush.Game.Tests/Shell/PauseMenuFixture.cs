@@ -17,7 +17,7 @@ public sealed class PauseMenuFixture : IDisposable
     public PauseMenuFixture(Action<GameHost>? before = null)
     {
         G = new GameHost();
-        Services = new Gateways();
+        Services = new Gateways(G.World);
         before?.Invoke(G);
         G.Headless.Step();
         var ui = G.World.CreateObject("UICam");

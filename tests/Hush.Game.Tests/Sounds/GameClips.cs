@@ -10,7 +10,7 @@ public static class GameClips
     public static readonly string[] Loops =
     [
         "SFX/Noise", "SFX/Forest", "SFX/Wave", "SFX/WindCloset", "SFX/HandNoise", "SFX/Horror4",
-        "Music/Menu", "Music/Chapter1", "Music/Chapter2", "Music/Chapter3",
+        "Music/Menu", "Music/Chapter1", "Music/Chapter2", "Music/Chapter3", "Music/GreyHum",
         "Music/Chapter6", "Music/Chapter7", "Music/Chapter8",
     ];
 

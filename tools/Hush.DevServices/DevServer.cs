@@ -1,0 +1,44 @@
+namespace Hush.DevServices;
+
+/// <summary>
+/// The local stand-in for every remote service the game speaks to, on 127.0.0.1 only. The program runs
+/// one for <c>./run --services local</c>; tests start one in their own process.
+/// </summary>
+public sealed class DevServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private DevServer(WebApplication app, DevContext context)
+    {
+        _app = app;
+        Context = context;
+    }
+
+    public DevContext Context { get; }
+    public string BaseUrl => Context.BaseUrl;
+
+    /// <summary>Every stand-in the server carries; a new service adds itself here.</summary>
+    public static IReadOnlyList<IDevService> Services { get; } = [new OtlpReceiver(), new PushStream(), new RegionServices()];
+
+    public static async Task<DevServer> StartAsync(int port = 0, IReadOnlyDictionary<string, Fault>? faults = null)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(System.Net.IPAddress.Loopback, port));
+        var app = builder.Build();
+        var context = new DevContext(faults ?? new Dictionary<string, Fault>());
+        FaultMiddleware.Use(app, context);
+        app.MapGet("/", () => Results.Text("Hush dev services\n"));
+        foreach (var service in Services) service.Map(app, context);
+        await app.StartAsync();
+        var address = app.Urls.First();
+        context.BaseUrl = address.TrimEnd('/');
+        return new DevServer(app, context);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+    }
+}
