@@ -91,4 +91,18 @@ public sealed class Chapter6To8SceneStartTests : IDisposable
         var noisy = _g.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
         Assert.True(noisy.Count == 0, string.Join("\n", noisy));
     }
+
+    [Fact]
+    public void Chapter_5_hands_over_to_chapter_6_with_its_overlay_kept_and_the_attic_opening_playing()
+    {
+        _g.Headless.Start("Scene5");
+        _g.Headless.Step();
+        var overlay = ControlManager.instance;
+        _g.World.Scenes.LoadNow("Scene6");
+        _g.Headless.Frames(2);
+        Assert.Same(overlay, ControlManager.instance);
+        Assert.Single(_g.World.FindObjectsOfType<ControlManager>());
+        Assert.Equal(0, Manager6.instance!.eventIndex);
+        Assert.Equal(CutsceneState.Playing, _g.Get<CutscenePlayer>("Director").state);
+    }
 }
