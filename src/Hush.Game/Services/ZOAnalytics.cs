@@ -132,8 +132,9 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
         {
             if (t.Result != DependencyStatus.Available)
             {
-                _phase = Phase.Failed;
+                // Said before the phase changes, so whoever waits for the failure finds it in the log.
                 log.Error($"Could not resolve all {ServiceName} dependencies: {t.Result}");
+                _phase = Phase.Failed;
                 return;
             }
             if (ApplicationServicesAddress(settings.Push) is { } push && !IsDestroyed)
