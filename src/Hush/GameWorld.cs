@@ -59,6 +59,8 @@ public static class GameWorld
             var target = named.FirstOrDefault(o => !o.ActiveSelf) ?? named.FirstOrDefault();
             if (target is null) world.Log.Warning($"--show {LogText.Quote(name)}: the scene {LogText.Quote(scene)} has no object of that name.");
             else if (target.GetComponent<Hush.Game.Narrative.Note>() is { } note) note.Read();
+            // The menu's options open as the button opens them, with the menu behind put away.
+            else if (world.FindObjectOfType<Hush.Game.Shell.Main>() is { } menu && menu.optionsMenu == target) menu.Options();
             else target.SetActive(true);
         }
         // The chapter's events are raised on the first frame, after the manager's own start.
