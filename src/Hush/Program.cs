@@ -22,9 +22,15 @@ if (options.Help)
 var paths = XdgPaths.For("hush");
 var logFile = Path.Combine(paths.State, "hush.log");
 World? world = null;
+Hush.DevServices.DevServer? services = null;
 try
 {
     world = GameWorld.Create(options, paths);
+    if (options.Services == "local")
+    {
+        services = LocalServices.Start(world);
+        Console.WriteLine($"Local services on {services.BaseUrl}");
+    }
     return options.Headless ? HeadlessLoop.Run(world, options) : DesktopLoop.Run(world, options);
 }
 catch (Exception e) when (e is not OutOfMemoryException)
@@ -43,4 +49,5 @@ catch (Exception e) when (e is not OutOfMemoryException)
 finally
 {
     world?.Dispose();
+    services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }

@@ -25,7 +25,11 @@ public sealed record LinkSettings(string? PrivacyPolicy, string? Store)
         try
         {
             using var doc = JsonDocument.Parse(asset.Bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return new LinkSettings(Field(doc.RootElement, "privacyPolicy"), Field(doc.RootElement, "store"));
+            // The program points these at local stand-ins for --services local.
+            var overrides = Platform.SettingOverrides.Of(world);
+            return new LinkSettings(
+                overrides.TryGet("Links.privacyPolicy", out var p) ? p : Field(doc.RootElement, "privacyPolicy"),
+                overrides.TryGet("Links.store", out var s) ? s : Field(doc.RootElement, "store"));
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
