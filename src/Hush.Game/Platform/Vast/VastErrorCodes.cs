@@ -16,6 +16,5 @@ public static class VastErrorCodes
     public const int NoSupportedMedia = 403;
     public const int MediaDisplay = 405;
     public const int NonLinearGeneral = 500;
-    public const int NoAd = 204;
     public const int Undefined = 900;
 }

@@ -104,7 +104,7 @@ public sealed class VastMediationSdk : IMediationSdk
 
     /// <summary>The banner view of a unit on the screen, or null.</summary>
     public VastBannerView? BannerOf(string adUnit) =>
-        _banners.TryGetValue(adUnit, out var b) && b.View is { IsDestroyed: false } v ? v.GetComponent<VastBannerView>() : null;
+        _banners.TryGetValue(adUnit, out var b) && b.View is { IsDestroyed: false } v ? v.GetComponentInChildren<VastBannerView>() : null;
 
     private IEnumerator LoadBanner(VastBannerState b)
     {
@@ -223,7 +223,7 @@ public sealed class VastMediationSdk : IMediationSdk
         var tag = _settings.TagFor(adUnit);
         if (tag is null)
         {
-            failed(new VastException(VastErrorCodes.NoAd, "no ad server is set (Settings/Ads.json adTag)"));
+            failed(new VastException(VastErrorCodes.NoAdsAfterWrapper, "no ad server is set (Settings/Ads.json adTag)"));
             yield break;
         }
         var resolver = new VastResolver(_world, _settings.VastTimeoutSeconds, _settings.VastMaxBytes, _settings.MediaMaxBytes);
@@ -235,8 +235,7 @@ public sealed class VastMediationSdk : IMediationSdk
         }
         var failure = resolver.Failure ?? new VastException(VastErrorCodes.Undefined, "the ad could not be had");
         _world.Log.Warning($"VAST {adUnit}: error {failure.Code}, {failure.Message}");
-        // A document with no ad is an answer, not an error to report back.
-        if (failure.Code != VastErrorCodes.NoAd) Ping(resolver.Errors, failure.Code);
+        Ping(resolver.Errors, failure.Code);
         failed(failure);
     }
 

@@ -73,16 +73,18 @@ public sealed class VastResolver
             var ad = response.Ads.FirstOrDefault();
             if (ad is null)
             {
-                Failure = new VastException(wrappers > 0 ? VastErrorCodes.NoAdsAfterWrapper : VastErrorCodes.NoAd, $"{address}: no ad");
+                Failure = new VastException(VastErrorCodes.NoAdsAfterWrapper, $"{address}: no ad");
                 yield break;
             }
             impressions.AddRange(ad.Impressions);
             Errors.AddRange(ad.Errors);
-            foreach (var l in ad.Linears)
-            {
-                tracking.AddRange(l.Tracking);
-                clickTracking.AddRange(l.ClickTracking);
-            }
+            // A Wrapper's Linear tracking belongs to the video the chain ends in; an InLine's to its own creative.
+            if (ad.IsWrapper)
+                foreach (var l in ad.Linears)
+                {
+                    tracking.AddRange(l.Tracking);
+                    clickTracking.AddRange(l.ClickTracking);
+                }
             if (!ad.IsWrapper)
             {
                 var resolved = Pick(ad, linear, impressions, tracking, clickTracking, wrappers);
@@ -110,7 +112,11 @@ public sealed class VastResolver
                     .OrderBy(m => Math.Abs(m.Height - 720))
                     .FirstOrDefault();
                 if (media is null) continue;
-                return new ResolvedAd { InLine = ad, Impressions = impressions, Errors = Errors, Tracking = tracking, ClickTracking = clickTracking, Wrappers = wrappers, Linear = l, Media = media };
+                return new ResolvedAd
+                {
+                    InLine = ad, Impressions = impressions, Errors = Errors, Tracking = [.. tracking, .. l.Tracking],
+                    ClickTracking = [.. clickTracking, .. l.ClickTracking], Wrappers = wrappers, Linear = l, Media = media,
+                };
             }
             Failure = new VastException(VastErrorCodes.NoSupportedMedia, $"ad '{ad.Id}' has no Linear media file of a supported type ({string.Join(", ", VideoTypes)})");
             return null;
@@ -123,8 +129,8 @@ public sealed class VastResolver
         }
         return new ResolvedAd
         {
-            InLine = ad, Impressions = impressions, Errors = Errors, Tracking = [.. tracking, .. image.Tracking],
-            ClickTracking = [.. clickTracking, .. image.ClickTracking], Wrappers = wrappers, Static = image,
+            InLine = ad, Impressions = impressions, Errors = Errors, Tracking = image.Tracking,
+            ClickTracking = image.ClickTracking, Wrappers = wrappers, Static = image,
         };
     }
 
