@@ -27,7 +27,8 @@ public sealed class AdsOverLocalServicesTests
         Assert.False(AdsProvider.IdsMatched);
         Assert.Equal(AdConfigService.InterstitialId, AddIds.AppLovinInterstitialId);
         var adapter = AppLovinAdsManager.Instance!;
-        h.RunUntil(() => adapter.IsInterstitialLoaded() && adapter.IsRewardedLoaded(), what: "the first ads");
+        // The reload the new units asked for is over, so the next load is the dismissed ad's.
+        h.RunUntil(() => adapter.LoadingRoutine is null && adapter.IsInterstitialLoaded() && adapter.IsRewardedLoaded(), what: "the first ads");
         Assert.Contains(h.Requests("/ads/vast/"), p => p.Contains(AdConfigService.InterstitialId, StringComparison.Ordinal));
 
         facade.ShowAds();

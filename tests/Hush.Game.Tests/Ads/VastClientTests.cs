@@ -36,6 +36,9 @@ public sealed class VastClientTests
             Sdk.RewardedHidden += (u, i) => Events.Add("rewarded hidden");
             Sdk.BannerLoaded += (u, i) => Events.Add("banner loaded " + u);
             Sdk.BannerLoadFailed += (u, e) => { Events.Add($"banner failed {e.Code}"); Error = e; };
+            Sdk.InitializeSdk();
+            Host.Headless.Frames(2);
+            Assert.True(Sdk.IsInitialized);
         }
 
         public void LoadInterstitial()
@@ -165,6 +168,18 @@ public sealed class VastClientTests
         Assert.Equal(errors.Distinct().Count(), errors.Count);
         if (tag.Contains("wrapper", StringComparison.Ordinal) || tag.Contains("loop", StringComparison.Ordinal) || tag.Contains("media", StringComparison.Ordinal) || tag.Contains("noad", StringComparison.Ordinal))
             Assert.NotEmpty(errors);
+    }
+
+    [Fact]
+    public void Before_the_SDK_is_initialised_a_load_fails_at_once()
+    {
+        using var h = new AdsHost(server: true, fakeSdk: false, settings: new Dictionary<string, string> { ["Ads.adTag"] = "{base}/ads/vast/{unit}.xml" });
+        var sdk = new VastMediationSdk(h.World, AdSettings.Read(h.World));
+        var failed = new List<string>();
+        sdk.RewardedLoadFailed += (u, e) => failed.Add(u + " " + e.Message);
+        sdk.LoadRewardedAd(Unit);
+        Assert.Equal(["u1 the SDK is not initialised"], failed);
+        Assert.Empty(h.Server!.Context.Requests);
     }
 
     [Fact]

@@ -146,6 +146,15 @@ public sealed class VastMediationSdk : IMediationSdk
     {
         var u = Unit(adUnit, rewarded ? "rewarded" : "interstitial");
         if (u.Loading is { IsRunning: true } || u.Ready is not null) return;
+        if (!IsInitialized)
+        {
+            // As an SDK that has not started: the load is refused and said so.
+            var error = new MediationErrorInfo(VastErrorCodes.Undefined, "the SDK is not initialised", 0);
+            Record(u, "failed: " + error.Message, 0);
+            if (rewarded) RewardedLoadFailed?.Invoke(adUnit, error);
+            else InterstitialLoadFailed?.Invoke(adUnit, error);
+            return;
+        }
         u.Loading = Runner.StartRoutine(LoadFullScreen(u, rewarded));
     }
 
