@@ -55,6 +55,12 @@ public sealed class Adds : Component
         if (Instance == this) StartRoutine(IStart());
     }
 
+    protected override void OnApplicationQuit()
+    {
+        _awake?.Dispose();
+        _awake = null;
+    }
+
     protected override void OnDestroyed()
     {
         _awake?.Dispose();

@@ -98,6 +98,21 @@ public sealed class VastClientTests
     }
 
     [Fact]
+    public void The_cursor_is_free_for_the_ads_buttons_and_given_back_to_the_look_after()
+    {
+        using var c = new Client("/ads/vast/{unit}.xml");
+        c.LoadInterstitial();
+        c.Host.World.Input.CursorLocked = true;
+        c.Sdk.ShowInterstitial(Unit);
+        c.Host.Headless.Step();
+        Assert.False(c.Host.World.Input.CursorLocked);
+        c.Host.Headless.RunFor(3.1);
+        c.Sdk.Showing!.Skip();
+        c.Host.Headless.Step();
+        Assert.True(c.Host.World.Input.CursorLocked);
+    }
+
+    [Fact]
     public void A_rewarded_ad_cannot_be_skipped_and_pays_once_on_complete()
     {
         using var c = new Client("/ads/vast/{unit}.xml");

@@ -31,6 +31,7 @@ public sealed class VastAdPlayer : Component
     private Text? _countdown;
     private RawImage? _raw;
     private bool _finished;
+    private bool _cursorWasLocked;
 
     public bool Completed { get; private set; }
     public bool Rewarded => _rewarded;
@@ -84,6 +85,9 @@ public sealed class VastAdPlayer : Component
     protected override void OnFirstFrame()
     {
         _startedAt = World.Time.RealTimeSinceStartup;
+        // The ad's buttons are for the mouse; the look gets the cursor back when the ad goes.
+        _cursorWasLocked = World.Input.CursorLocked;
+        World.Input.CursorLocked = false;
         _skipAt = VastParser.SkipOffsetSeconds(_ad.Linear?.SkipOffset, Duration);
         _sdk.Ping(_ad.Impressions);
         Send("creativeView");
@@ -149,6 +153,12 @@ public sealed class VastAdPlayer : Component
         if (!_sent.Add(name)) return;
         _order.Add(name);
         _sdk.Ping(_ad.Tracking.Where(t => t.Event == name).Select(t => t.Address));
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_cursorWasLocked) World.Input.CursorLocked = true;
+        _cursorWasLocked = false;
     }
 
     private void Fail(string why)

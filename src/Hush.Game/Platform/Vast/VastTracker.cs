@@ -14,7 +14,7 @@ public sealed class VastTracker
     private readonly World _world;
     private readonly double _timeout;
     private readonly Queue<string> _queue = new();
-    private bool _draining;
+    private RoutineHandle? _drain;
 
     public VastTracker(World world, double timeoutSeconds)
     {
@@ -23,32 +23,24 @@ public sealed class VastTracker
     }
 
     /// <summary>Pings waiting or on their way.</summary>
-    public int Pending => _queue.Count + (_draining ? 1 : 0);
+    public int Pending => _queue.Count + (Draining ? 1 : 0);
+
+    // A drain stopped with its object (a scene torn down) counts as over, so the next ping starts another.
+    private bool Draining => _drain is { IsRunning: true };
 
     public void Send(IEnumerable<Uri> addresses, VastRunner runner, int? errorCode = null)
     {
         foreach (var a in addresses) _queue.Enqueue(Fill(a.OriginalString, errorCode));
-        if (!_draining && _queue.Count > 0 && runner is { IsDestroyed: false })
-        {
-            _draining = true;
-            runner.StartRoutine(Drain());
-        }
+        if (!Draining && _queue.Count > 0 && runner is { IsDestroyed: false }) _drain = runner.StartRoutine(Drain());
     }
 
     private IEnumerator Drain()
     {
-        try
+        while (_queue.Count > 0)
         {
-            while (_queue.Count > 0)
-            {
-                var request = _world.Web.Get(_queue.Dequeue());
-                double deadline = _world.Time.RealTimeSinceStartup + _timeout;
-                yield return Wait.Until(() => request.IsDone || _world.Time.RealTimeSinceStartup >= deadline);
-            }
-        }
-        finally
-        {
-            _draining = false;
+            var request = _world.Web.Get(_queue.Dequeue());
+            double deadline = _world.Time.RealTimeSinceStartup + _timeout;
+            yield return Wait.Until(() => request.IsDone || _world.Time.RealTimeSinceStartup >= deadline);
         }
     }
 
