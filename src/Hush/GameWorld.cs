@@ -35,6 +35,10 @@ public static class GameWorld
         // The splash sets the render scale and frame rate for the run; a run that skips it needs them too.
         if (scene != world.Scenes.BuildOrder.FirstOrDefault() && world.FindObjectOfType<Hush.Game.Shell.AppSettings>() is null)
             world.CreateObject("AppSettings").AddComponent<Hush.Game.Shell.AppSettings>();
+        // So does the shared ad object the splash carries.
+        if (scene != world.Scenes.BuildOrder.FirstOrDefault() && Hush.Game.Ads.Adds.Instance is null
+            && world.Resources.Load<Hush.Engine.Content.Prefab>("Prefabs/AdsManager") is { } ads)
+            world.Instantiate(ads);
         if (options.Say is { } line)
         {
             if (world.FindObjectOfType<Hush.Game.Narrative.Dialogue>() is { } dialogue) dialogue.StartDialogue(line, line, null);
