@@ -71,7 +71,7 @@ public sealed class Adds : Component
     private IEnumerator IStart()
     {
         if (!AddIds.Settings.KeepLog) World.Log.Enabled = false;
-        _awake = ScreenSaverInhibitor.Start(World.Application.ProductName, "Playing", World.Log);
+        _awake = ScreenSaverInhibitor.Start(World.Application.ProductName, "Playing");
         World.KeepAcrossLoads(Object);
         yield return Wait.Seconds(FirstBannerDelay);
         AddsCalling.Instance?.ShowBanner();

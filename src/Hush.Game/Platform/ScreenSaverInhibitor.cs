@@ -1,4 +1,3 @@
-using Hush.Engine.Platform;
 using Tmds.DBus;
 
 namespace Hush.Game.Platform;
@@ -18,25 +17,29 @@ public sealed class ScreenSaverInhibitor : IDisposable
     private int _disposed;
     private Task _released = Task.CompletedTask;
 
-    private ScreenSaverInhibitor(string? busAddress, string application, string reason, Log log)
+    private ScreenSaverInhibitor(string? busAddress, string application, string reason)
     {
         if (string.IsNullOrEmpty(busAddress))
         {
+            WhyNot = "no session bus";
             _cookie = Task.FromResult<uint?>(null);
             return;
         }
         _connection = new Connection(busAddress);
-        _cookie = InhibitAsync(_connection, application, reason, log);
+        _cookie = InhibitAsync(_connection, application, reason);
     }
 
     /// <summary>Asks for the screen to stay awake on the session bus (or the bus at <paramref name="busAddress"/>).</summary>
-    public static ScreenSaverInhibitor Start(string application, string reason, Log log, string? busAddress = null) =>
-        new(busAddress ?? Address.Session, application, reason, log);
+    public static ScreenSaverInhibitor Start(string application, string reason, string? busAddress = null) =>
+        new(busAddress ?? Address.Session, application, reason);
 
     /// <summary>The desktop's cookie once it answered; null when nothing answered (or not yet).</summary>
     public Task<uint?> Cookie => _cookie;
 
-    private static async Task<uint?> InhibitAsync(Connection connection, string application, string reason, Log log)
+    /// <summary>Why nothing was inhibited, once <see cref="Cookie"/> has completed with null.</summary>
+    public string? WhyNot { get; private set; }
+
+    private async Task<uint?> InhibitAsync(Connection connection, string application, string reason)
     {
         try
         {
@@ -48,13 +51,18 @@ public sealed class ScreenSaverInhibitor : IDisposable
                 return await saver.InhibitAsync(application, reason).ConfigureAwait(false);
             }, cts.Token);
             var done = await Task.WhenAny(call, Task.Delay(Limit, cts.Token)).ConfigureAwait(false);
-            if (done != call) return null;
+            if (done != call)
+            {
+                WhyNot = $"no answer within {Limit.TotalSeconds:0} s";
+                return null;
+            }
             return await call.ConfigureAwait(false);
         }
         catch (Exception e) when (e is DBusException or ConnectException or DisconnectedException or IOException
                                       or InvalidOperationException or System.Net.Sockets.SocketException or OperationCanceledException or ArgumentException)
         {
-            log.Debug($"Screen saver: not inhibited ({e.GetType().Name}: {e.Message}).");
+            // Off the main thread, so nothing is logged here; the game goes on with the screen as it is.
+            WhyNot = $"{e.GetType().Name}: {e.Message}";
             return null;
         }
     }

@@ -13,8 +13,6 @@ public sealed class Secret : IEquatable<Secret>
 
     public string Reveal() => _value;
 
-    public int Length => _value.Length;
-
     public bool Matches(string? text) => text is not null && string.Equals(_value, text, StringComparison.Ordinal);
 
     public override string ToString() => Mask;

@@ -1,4 +1,3 @@
-using Hush.Engine.Platform;
 using Hush.Game.Platform;
 using Tmds.DBus;
 
@@ -7,10 +6,6 @@ namespace Hush.Game.Tests.Ads;
 public sealed class ScreenAwakeTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
-    private readonly MemoryLogSink _sink = new();
-
-    private Log Log => new(true, _sink);
-
     [Fact]
     public async Task The_desktop_screen_saver_is_asked_to_wait_and_let_go_when_released()
     {
@@ -21,7 +16,7 @@ public sealed class ScreenAwakeTests
         await server.RegisterObjectAsync(saver).WaitAsync(Limit);
         await server.RegisterServiceAsync(ScreenSaverInhibitor.Service).WaitAsync(Limit);
 
-        var awake = ScreenSaverInhibitor.Start("Hush", "Playing", Log, bus.Address);
+        var awake = ScreenSaverInhibitor.Start("Hush", "Playing", bus.Address);
         Assert.Equal(7u, await awake.Cookie.WaitAsync(Limit));
         awake.Dispose();
         await awake.Released.WaitAsync(Limit);
@@ -32,9 +27,9 @@ public sealed class ScreenAwakeTests
     public async Task A_bus_without_a_screen_saver_is_quietly_nothing()
     {
         using var bus = new PrivateBus();
-        using var awake = ScreenSaverInhibitor.Start("Hush", "Playing", Log, bus.Address);
+        using var awake = ScreenSaverInhibitor.Start("Hush", "Playing", bus.Address);
         Assert.Null(await awake.Cookie.WaitAsync(Limit));
-        Assert.DoesNotContain(_sink.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Contains("ServiceUnknown", awake.WhyNot);
     }
 
     [Theory]
@@ -42,8 +37,8 @@ public sealed class ScreenAwakeTests
     [InlineData("")]
     public async Task No_bus_at_all_is_quietly_nothing(string address)
     {
-        using var awake = ScreenSaverInhibitor.Start("Hush", "Playing", Log, address);
+        using var awake = ScreenSaverInhibitor.Start("Hush", "Playing", address);
         Assert.Null(await awake.Cookie.WaitAsync(Limit));
-        Assert.DoesNotContain(_sink.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.NotNull(awake.WhyNot);
     }
 }
