@@ -75,7 +75,6 @@ public static class AdsBench
     private static void FrameCost(DevServer server, string root)
     {
         var world = new World(Options(root));
-        Session.World = world;
         Point(world, server);
         world.Screen.Set(1280, 720);
         using var backend = new DesktopBackend(world, fullScreen: false);

@@ -39,7 +39,6 @@ public static class ChapterBench
     private static void Load()
     {
         var host = new HeadlessHost(Options(Home("load"), new ManualClock()));
-        Hush.Game.Platform.Session.World = host.World;
         // The overlay comes from chapter 1 in play; the first load brings it, the timed ones find it there.
         Measure.Run($"load of \"{Scene}\" (the scene before it torn down)", 3, 30, () =>
         {
@@ -56,7 +55,6 @@ public static class ChapterBench
     private static void Frames()
     {
         var world = new World(Options(Home("frames"), new SystemClock()));
-        Hush.Game.Platform.Session.World = world;
         using var backend = new DesktopBackend(world, fullScreen: false);
         var host = new Host(world, backend);
         Raylib_cs.Raylib.SetTargetFPS(0);

@@ -8,6 +8,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["text"] = TextBench.Run,
     ["render"] = RenderBench.Run,
     ["chapter"] = ChapterBench.Run,
+    ["later"] = LaterChapterBench.Run,
     ["ads"] = AdsBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

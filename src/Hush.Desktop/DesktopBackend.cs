@@ -41,12 +41,9 @@ public sealed class DesktopBackend : IBackend, IDisposable
 
     private static TextRenderer? LoadText(World world)
     {
-        try { return TextRenderer.FromContent(world.Resources.Root); }
-        catch (FileNotFoundException e)
-        {
-            world.Log.Warning($"{e.Message} The interface is drawn without its texts.");
-            return null;
-        }
+        var text = TextRenderer.FromWorld(world);
+        if (text is null) world.Log.Warning($"There is no readable font map ({FontMap.ResourcePath}.json); the interface is drawn without its texts.");
+        return text;
     }
 
     public DesktopWindow Window { get; }

@@ -72,7 +72,7 @@ public sealed record CommandLine
             }
             o = a switch
             {
-                "--scene" => o with { Scene = Value() },
+                "--scene" => o with { Scene = SceneName(a, Value()) },
                 "--lang" => o with { Language = Number(0, 32) },
                 "--windowed" => o with { FullScreen = false },
                 "--fullscreen" => o with { FullScreen = true },
@@ -93,4 +93,10 @@ public sealed record CommandLine
         if (o.Screenshot is not null && o.Frames is null) o = o with { Frames = 60 };
         return o;
     }
+
+    /// <summary>A scene name has letters to it and no control characters; anything else is refused here, before any world is built.</summary>
+    private static string SceneName(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new ArgumentException($"{option} needs a scene name; an empty one names no scene.")
+        : value.Any(char.IsControl) ? throw new ArgumentException($"{option} {Hush.Engine.Platform.LogText.Quote(value)}: a scene name holds no control characters.")
+        : value;
 }

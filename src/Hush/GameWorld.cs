@@ -21,20 +21,32 @@ public static class GameWorld
 #endif
             ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
         });
-        Hush.Game.Platform.Session.World = world;
         if (options.Language is { } lang) world.Preferences.SetInt("language", lang);
+        // Every scene shows the stored brightness from its first frame, the splash too.
+        Hush.Game.Shell.Options.ApplyBrightness(world);
         return world;
     }
+
+    /// <summary>The exit status of a run whose first scene could not be loaded: a wrong command line, as for any other option.</summary>
+    public const int NoSuchScene = 2;
 
     /// <summary>Loads the first scene; false when it could not be loaded. Then does what the command line asks of it.</summary>
     public static bool Start(World world, CommandLine options)
     {
         var scene = FirstScene(world, options);
         world.Scenes.LoadNow(scene);
-        if (world.Scenes.ActiveName != scene) return false;
+        if (world.Scenes.ActiveName != scene || world.Scenes.LoadCount == 0)
+        {
+            Console.Error.WriteLine($"Cannot start at scene {LogText.Quote(scene)}: it could not be loaded (the log says why).");
+            return false;
+        }
         // The splash sets the render scale and frame rate for the run; a run that skips it needs them too.
         if (scene != world.Scenes.BuildOrder.FirstOrDefault() && world.FindObjectOfType<Hush.Game.Shell.AppSettings>() is null)
-            world.CreateObject("AppSettings").AddComponent<Hush.Game.Shell.AppSettings>();
+        {
+            var settings = world.CreateObject("AppSettings");
+            settings.AddComponent<Hush.Game.Shell.AppSettings>();
+            settings.AddComponent<Hush.Game.Shell.SceneFlow>();
+        }
         // So does the shared ad object the splash carries.
         if (scene != world.Scenes.BuildOrder.FirstOrDefault() && Hush.Game.Ads.Adds.Instance is null
             && world.Resources.Load<Hush.Engine.Content.Prefab>("Prefabs/AdsManager") is { } ads)
@@ -42,14 +54,14 @@ public static class GameWorld
         if (options.Say is { } line)
         {
             if (world.FindObjectOfType<Hush.Game.Narrative.Dialogue>() is { } dialogue) dialogue.StartDialogue(line, line, null);
-            else world.Log.Warning($"--say {line}: the scene '{scene}' has no dialogue box.");
+            else world.Log.Warning($"--say {line}: the scene {LogText.Quote(scene)} has no dialogue box.");
         }
         foreach (var name in options.Show)
         {
             // A closed panel is what is meant when a button shares its name ("Options").
             var named = world.AllObjects().Where(o => o.Name == name || o.Transform.Path == name).ToList();
             var target = named.FirstOrDefault(o => !o.ActiveSelf) ?? named.FirstOrDefault();
-            if (target is null) world.Log.Warning($"--show {name}: the scene '{scene}' has no object of that name.");
+            if (target is null) world.Log.Warning($"--show {LogText.Quote(name)}: the scene {LogText.Quote(scene)} has no object of that name.");
             else if (target.GetComponent<Hush.Game.Narrative.Note>() is { } note) note.Read();
             else target.SetActive(true);
         }

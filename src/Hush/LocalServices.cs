@@ -22,7 +22,14 @@ public static class LocalServices
     public static DevServer Start(World world)
     {
         var server = DevServer.StartAsync().GetAwaiter().GetResult();
-        SettingOverrides.Of(world).SetAll(Overrides(server.BaseUrl));
+        var b = server.BaseUrl;
+        SettingOverrides.Of(world).SetAll(Overrides(b));
+        // The analytics collector, the push stream and the region lookup keep their addresses in their own settings.
+        Hush.Game.Services.ServiceSettings.Use(world, new Hush.Game.Services.ServiceSettings(
+            Collector: b + OtlpReceiver.Path[..^"/v1/logs".Length],
+            Push: b + PushStream.Path,
+            AddressEcho: b + RegionServices.EchoPath,
+            Geolocation: b + RegionServices.GeoBase));
         return server;
     }
 }

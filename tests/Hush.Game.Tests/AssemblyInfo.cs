@@ -1,2 +1,3 @@
-// The game's single instances are static by design, so its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own world and the game's single instances resolve within it, so test classes
+// run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -7,19 +7,31 @@ namespace Hush.Desktop.Audio;
 /// <summary>
 /// Plays what the audio model says should sound: one raylib sound per clip, and an alias of it per
 /// voice, so a clip can sound from several sources at once. Voices are matched by play id: a new id is
-/// a fresh start, a missing one a stop. Volume and pan follow the listener every frame.
+/// a fresh start, a missing one a stop. Volume and pan follow the listener every frame. A clip's sound
+/// is given back once no voice has used it for <see cref="IdleSecondsKept"/> seconds, so a long run does
+/// not keep every clip it ever played.
 /// </summary>
 public sealed class AudioOutput : IDisposable
 {
+    public const double IdleSecondsKept = 10;
+
+    private sealed class Loaded
+    {
+        public Sound Sound;
+        public double LastUsed;
+    }
+
     private sealed class Playing
     {
+        public AudioClip Clip = null!;
         public Sound Sound;
         public bool Paused;
         public bool Loop;
         public long SeenFrame;
     }
 
-    private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, Loaded> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioClip> _idle = new();
     private readonly HashSet<AudioClip> _unplayable = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<long, Playing> _voices = new();
     private readonly List<AudioVoice> _wanted = new();
@@ -27,6 +39,9 @@ public sealed class AudioOutput : IDisposable
     private long _frame;
 
     public int VoiceCount => _voices.Count;
+
+    /// <summary>Clips with a sound prepared now.</summary>
+    public int ClipCount => _clips.Count;
 
     public void Update(World world)
     {
@@ -40,7 +55,7 @@ public sealed class AudioOutput : IDisposable
             if (!_voices.TryGetValue(voice.PlayId, out var playing))
             {
                 if (SoundOf(voice.Clip, world) is not { } clip) continue;
-                playing = new Playing { Sound = Raylib.LoadSoundAlias(clip) };
+                playing = new Playing { Clip = voice.Clip, Sound = Raylib.LoadSoundAlias(clip) };
                 _voices[voice.PlayId] = playing;
                 fresh = true;
             }
@@ -69,6 +84,20 @@ public sealed class AudioOutput : IDisposable
             Raylib.UnloadSoundAlias(s);
             _voices.Remove(id);
         }
+        ReleaseIdle(world.Time.RealTimeSinceStartup);
+    }
+
+    private void ReleaseIdle(double now)
+    {
+        foreach (var v in _voices.Values) _clips[v.Clip].LastUsed = now;
+        _idle.Clear();
+        foreach (var (clip, loaded) in _clips)
+            if (now - loaded.LastUsed > IdleSecondsKept) _idle.Add(clip);
+        foreach (var clip in _idle)
+        {
+            Raylib.UnloadSound(_clips[clip].Sound);
+            _clips.Remove(clip);
+        }
     }
 
     private static void Apply(AudioMix mix, Sound sound)
@@ -80,7 +109,7 @@ public sealed class AudioOutput : IDisposable
 
     private Sound? SoundOf(AudioClip clip, World world)
     {
-        if (_clips.TryGetValue(clip, out var sound)) return sound;
+        if (_clips.TryGetValue(clip, out var loaded)) return loaded.Sound;
         if (_unplayable.Contains(clip)) return null;
         Wave wave;
         if (clip.Samples is { } samples) wave = WaveOf(samples, clip.Channels, clip.SampleRate);
@@ -92,9 +121,9 @@ public sealed class AudioOutput : IDisposable
             _unplayable.Add(clip);
             return null;
         }
-        sound = Raylib.LoadSoundFromWave(wave);
+        var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
-        _clips[clip] = sound;
+        _clips[clip] = new Loaded { Sound = sound, LastUsed = world.Time.RealTimeSinceStartup };
         return sound;
     }
 
@@ -123,7 +152,7 @@ public sealed class AudioOutput : IDisposable
             Raylib.UnloadSoundAlias(v.Sound);
         }
         _voices.Clear();
-        foreach (var s in _clips.Values) Raylib.UnloadSound(s);
+        foreach (var l in _clips.Values) Raylib.UnloadSound(l.Sound);
         _clips.Clear();
     }
 }

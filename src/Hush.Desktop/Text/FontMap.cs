@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hush.Engine.Content;
 using SkiaSharp;
 
 namespace Hush.Desktop.Text;
@@ -21,13 +22,9 @@ namespace Hush.Desktop.Text;
 /// them (Bulgarian Cyrillic, Persian digits). Faces are looked up on first use and kept until
 /// the map is disposed; the map is for the main thread.
 /// </remarks>
-public sealed class FontMap : IDisposable
+public sealed class FontMap : IDisposable, IResourceType<FontMap>
 {
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    public const string ResourcePath = "Settings/Fonts";
 
     private readonly Dictionary<string, FamilyEntry> _families;
     private readonly IReadOnlyList<string> _fallbackNames;
@@ -62,13 +59,19 @@ public sealed class FontMap : IDisposable
         return Parse(File.ReadAllText(path), path);
     }
 
+    public static string[] Extensions => [".json"];
+    public static bool KeepAcrossLoads => true;
+
+    /// <summary>The world's font map, as its resource folder reads it.</summary>
+    public static FontMap Read(Resources resources, string file, string path) => Parse(File.ReadAllText(file), resources.Relative(file));
+
     /// <summary>Reads the map from JSON text; <paramref name="source"/> names it in error messages.</summary>
     public static FontMap Parse(string json, string source)
     {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, JsonOptions);
+            document = JsonDocument.Parse(json, Resources.JsonOptions);
         }
         catch (JsonException e)
         {

@@ -30,6 +30,10 @@ public sealed class TextRenderer : IDisposable
     public static TextRenderer FromContent(string contentRoot, int shapeCacheCapacity = TextShaper.DefaultCapacity) =>
         new(FontMap.Load(Path.Combine(contentRoot, "Settings", "Fonts.json")), shapeCacheCapacity, ownsFonts: true);
 
+    /// <summary>Text drawn with the world's font map (the resource "Settings/Fonts"); null when it has none.</summary>
+    public static TextRenderer? FromWorld(Hush.Engine.Hosting.World world, int shapeCacheCapacity = TextShaper.DefaultCapacity) =>
+        world.Resources.Load<FontMap>(FontMap.ResourcePath) is { } map ? new(map, shapeCacheCapacity, ownsFonts: true) : null;
+
     public FontMap Fonts { get; }
     public TextShaper Shaper { get; }
     public TextLayouter Layouter { get; }

@@ -14,22 +14,17 @@ internal static class AssetJson
 {
     public static JsonElement Parse(string file)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions
-        {
-            CommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-        });
-        return doc.RootElement.Clone();
+        return Content.Resources.ParseJson(file);
     }
 
-    public static InvalidDataException Error(string where, string problem) => new($"{where}: {problem}");
+    public static Content.ContentException Error(string where, string problem, IReadOnlyList<string>? near = null) => new(where, null, null, problem, near);
 
     public static void RequireObject(JsonElement e, string where, params string[] allowed)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Error(where, "expected an object");
         foreach (var p in e.EnumerateObject())
             if (System.Array.IndexOf(allowed, p.Name) < 0)
-                throw Error(where, $"unknown key '{p.Name}' (known: {string.Join(", ", allowed)})");
+                throw Error(where, $"unknown key '{p.Name}' (known: {string.Join(", ", allowed)})", Content.NearNames.Of(p.Name, allowed));
     }
 
     public static bool Has(JsonElement e, string key, out JsonElement value) => e.TryGetProperty(key, out value) && value.ValueKind != JsonValueKind.Null;

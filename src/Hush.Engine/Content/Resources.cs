@@ -1,21 +1,28 @@
+using System.Reflection;
 using System.Text.Json;
 
 namespace Hush.Engine.Content;
 
 /// <summary>
-/// The resource folder: content loaded by path without extension ("Sounds/SFX/Tape", "Prefabs/Door").
-/// A missing path gives null, never an exception; a file that cannot be read is logged and gives null.
-/// Each kind of resource has one loader, registered by the system that owns the kind.
+/// The resource folder, and the one way content is read: by path without extension ("Sounds/SFX/Tape",
+/// "Prefabs/Door"), with one JSON configuration and one error type (<see cref="ContentException"/>).
+/// What is read is cached per world by type and path, so every caller shares one instance, and the cache
+/// is released when its scene unloads (content of the world's life, such as tables, stays). A missing
+/// path gives null, never an exception; a file that cannot be read is logged and gives null.
 /// </summary>
 public sealed class Resources
 {
-    internal static readonly JsonDocumentOptions JsonOptions = new()
+    /// <summary>How every content file's JSON is read: comments and trailing commas allowed.</summary>
+    public static readonly JsonDocumentOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
-    private readonly Dictionary<Type, ResourceLoader> _loaders = new();
+    private readonly Dictionary<Type, ResourceLoader?> _loaders = new();
+    private readonly Dictionary<(Type, string), object> _cache = new();
+    // Files that could not be read are tried once a scene, so a broken one is reported once, not per user.
+    private readonly HashSet<(Type, string)> _failed = new();
     private readonly Platform.Log _log;
 
     public Resources(string root, Platform.Log log)
@@ -27,6 +34,9 @@ public sealed class Resources
     }
 
     public string Root { get; }
+
+    /// <summary>Resources held in the cache now (for tests and benchmarks).</summary>
+    public int CachedCount => _cache.Count;
 
     public void Register(ResourceLoader loader) => _loaders[loader.Type] = loader;
 
@@ -42,27 +52,57 @@ public sealed class Resources
             _log.Error($"No loader for resources of type {type.Name} (asked for '{path}').");
             return null;
         }
+        var key = (loader.Type, path);
+        if (_cache.TryGetValue(key, out var cached)) return cached;
+        if (_failed.Contains(key)) return null;
         var file = FileFor(path, loader.Extensions);
         if (file is null) return null;
         try
         {
-            return loader.Load(file, path);
+            var made = loader.Load(file, path);
+            if (made is not null) _cache[key] = made;
+            return made;
         }
-        catch (Exception e) when (e is IOException or JsonException or InvalidDataException or FormatException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or InvalidDataException or FormatException or UnauthorizedAccessException or ContentException)
         {
-            _log.Error($"Cannot read resource '{path}' ({file}): {e.Message}");
+            _log.Error($"Cannot read resource '{path}' ({Relative(file)}): {e.Message}");
+            _failed.Add(key);
             return null;
         }
     }
 
-    /// <summary>The file behind a resource path, or null. Paths that leave the folder are refused.</summary>
+    /// <summary>Forgets what the scene read; called as the scene unloads.</summary>
+    internal void ReleaseSceneContent()
+    {
+        _failed.Clear();
+        foreach (var key in _cache.Keys.ToList())
+            if (_loaders.GetValueOrDefault(key.Item1) is not { KeepAcrossLoads: true }) _cache.Remove(key);
+    }
+
+    /// <summary>
+    /// The file (or folder) behind a resource path, or null. Paths that leave the folder are refused, by
+    /// their name or, once symbolic links are followed, by where they really lead.
+    /// </summary>
     public string? FileFor(string path, IEnumerable<string> extensions)
     {
         if (!IsSafe(path)) return null;
         foreach (var ext in extensions)
         {
-            var file = System.IO.Path.Combine(Root, path + ext);
-            if (File.Exists(file)) return file;
+            string? found;
+            if (ext == ResourceLoader.Folder)
+            {
+                var dir = System.IO.Path.Combine(Root, path);
+                found = Directory.Exists(dir) ? dir : null;
+            }
+            else
+            {
+                var file = System.IO.Path.Combine(Root, path + ext);
+                found = File.Exists(file) ? file : null;
+            }
+            if (found is null) continue;
+            if (Platform.RealPath.IsInside(found, Root)) return found;
+            _log.Warning($"Refused resource {Platform.LogText.Quote(path)}: a symbolic link leads it outside the content folder.");
+            return null;
         }
         return null;
     }
@@ -77,28 +117,52 @@ public sealed class Resources
             yield return folder.TrimEnd('/') + "/" + System.IO.Path.GetFileNameWithoutExtension(f);
     }
 
-    /// <summary>Near matches for a missing path, to suggest in an error message.</summary>
-    public IEnumerable<string> Suggest(string path)
+    /// <summary>Paths in the same folder close to a missing one, nearest first, to suggest in an error message.</summary>
+    public IReadOnlyList<string> Suggest(string path)
     {
         var folder = System.IO.Path.GetDirectoryName(path)?.Replace('\\', '/') ?? "";
         var name = System.IO.Path.GetFileName(path);
-        return List(folder).Where(p => System.IO.Path.GetFileName(p).Contains(name, StringComparison.OrdinalIgnoreCase)
-            || name.Contains(System.IO.Path.GetFileName(p), StringComparison.OrdinalIgnoreCase)).Take(5);
+        var byName = List(folder).ToDictionary(p => System.IO.Path.GetFileName(p), p => p);
+        var near = NearNames.Of(name, byName.Keys);
+        // A shortened name ("Door" for "DoorLeft") is no typo, but is as likely meant.
+        var containing = byName.Keys.Where(n => n != name && name.Length > 0
+            && (n.Contains(name, StringComparison.OrdinalIgnoreCase) || name.Contains(n, StringComparison.OrdinalIgnoreCase)));
+        return near.Concat(containing).Distinct().Take(5).Select(n => byName[n]).ToList();
     }
 
-    internal static JsonElement ParseJson(string file)
+    /// <summary>Reads a content file's JSON with the shared configuration.</summary>
+    public static JsonElement ParseJson(string file)
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(file), JsonOptions);
         return doc.RootElement.Clone();
     }
 
+    /// <summary>Reads JSON bytes (of a file or a reply) with the shared configuration.</summary>
+    public static JsonElement ParseJson(ReadOnlyMemory<byte> utf8)
+    {
+        using var doc = JsonDocument.Parse(utf8, JsonOptions);
+        return doc.RootElement.Clone();
+    }
+
+    /// <summary>A file's path as content names it ("Lines/00-en.json"), for messages.</summary>
+    public string Relative(string file) => System.IO.Path.GetRelativePath(Root, file).Replace('\\', '/');
+
     private ResourceLoader? LoaderFor(Type type)
     {
-        if (_loaders.TryGetValue(type, out var l)) return l;
+        if (_loaders.TryGetValue(type, out var known)) return known;
+        ResourceLoader? found = null;
         foreach (var (t, loader) in _loaders)
-            if (type.IsAssignableFrom(t)) return loader;
-        return null;
+            if (loader is not null && type.IsAssignableFrom(t)) { found = loader; break; }
+        if (found is null && type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IResourceType<>) && i.GenericTypeArguments[0] == type))
+            found = (ResourceLoader)SelfReadingMethod.MakeGenericMethod(type).Invoke(this, null)!;
+        _loaders[type] = found;
+        return found;
     }
+
+    private static readonly MethodInfo SelfReadingMethod = typeof(Resources).GetMethod(nameof(SelfReading), BindingFlags.NonPublic | BindingFlags.Instance)!;
+
+    private ResourceLoader SelfReading<T>() where T : class, IResourceType<T> =>
+        new(typeof(T), T.Extensions, (file, path) => T.Read(this, file, path), T.KeepAcrossLoads);
 
     private static bool IsSafe(string path) =>
         !string.IsNullOrWhiteSpace(path) && !System.IO.Path.IsPathRooted(path)

@@ -14,20 +14,18 @@ public static class InputMap
 {
     public const string Path = "Settings/Input.json";
 
-    public static void Load(InputSystem input, string contentRoot, Log log)
+    public static void Load(InputSystem input, Resources resources, Log log)
     {
-        string file = System.IO.Path.Combine(contentRoot, Path);
-        if (!File.Exists(file)) return;
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(File.ReadAllBytes(file), Resources.JsonOptions); }
-        catch (JsonException e)
+        if (resources.FileFor(Path[..^".json".Length], [".json"]) is not { } file) return;
+        JsonElement root;
+        try { root = Resources.ParseJson(file); }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Warning($"{Path}: not valid JSON ({e.Message}); no named buttons are defined.");
+            log.Warning($"{Path}: cannot be read ({e.Message}); no named buttons are defined.");
             return;
         }
-        using (doc)
         {
-            if (!doc.RootElement.TryGetProperty("buttons", out var buttons) || buttons.ValueKind != JsonValueKind.Object)
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("buttons", out var buttons) || buttons.ValueKind != JsonValueKind.Object)
             {
                 log.Warning($"{Path}: no \"buttons\" object; no named buttons are defined.");
                 return;

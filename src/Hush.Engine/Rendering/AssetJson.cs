@@ -8,8 +8,6 @@ namespace Hush.Engine.Rendering;
 /// </summary>
 internal readonly struct AssetJson
 {
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     private readonly JsonElement _element;
     private readonly string _prefix;
 
@@ -27,7 +25,7 @@ internal readonly struct AssetJson
         JsonElement root;
         try
         {
-            using var doc = JsonDocument.Parse(utf8.ToArray(), Options);
+            using var doc = JsonDocument.Parse(utf8.ToArray(), Content.Resources.JsonOptions);
             root = doc.RootElement.Clone();
         }
         catch (JsonException e)
@@ -44,9 +42,10 @@ internal readonly struct AssetJson
         foreach (var p in _element.EnumerateObject())
         {
             if (known.Contains(p.Name, StringComparer.Ordinal)) continue;
-            var near = known.OrderBy(k => Distance(k, p.Name)).First();
-            string hint = Distance(near, p.Name) <= Math.Max(2, p.Name.Length / 3) ? $"did you mean '{near}'? " : "";
-            throw Error(p.Name, $"unknown field ({hint}fields here: {string.Join(", ", known)})");
+            var near = Content.NearNames.Of(p.Name, known);
+            // The whole list helps only when no known name comes close.
+            string problem = near.Count > 0 ? "unknown field" : $"unknown field (fields here: {string.Join(", ", known)})";
+            throw new AssetFormatException(File, $"field '{_prefix}{p.Name}'", problem, near: near);
         }
     }
 
@@ -139,22 +138,4 @@ internal readonly struct AssetJson
         JsonValueKind.Object => "an object",
         _ => v.ValueKind.ToString().ToLowerInvariant(),
     };
-
-    private static int Distance(string a, string b)
-    {
-        var prev = new int[b.Length + 1];
-        var cur = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++) prev[j] = j;
-        for (int i = 1; i <= a.Length; i++)
-        {
-            cur[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int cost = char.ToLowerInvariant(a[i - 1]) == char.ToLowerInvariant(b[j - 1]) ? 0 : 1;
-                cur[j] = Math.Min(Math.Min(cur[j - 1] + 1, prev[j] + 1), prev[j - 1] + cost);
-            }
-            (prev, cur) = (cur, prev);
-        }
-        return prev[b.Length];
-    }
 }

@@ -56,9 +56,8 @@ public sealed class MeshRenderer : Renderer
         _resolved = World.Resources.Load<Mesh>(_mesh);
         if (_resolved is null)
         {
-            var near = World.Resources.Suggest(_mesh).ToList();
             World.Log.Error($"MeshRenderer on '{Transform.Path}', field 'mesh': there is no mesh '{_mesh}' (a primitive: {string.Join(", ", Enum.GetNames<PrimitiveType>())}; or a model such as Models/Chair)"
-                + (near.Count > 0 ? $"; did you mean {string.Join(", ", near)}?" : "."));
+                + Content.NearNames.Hint(World.Resources.Suggest(_mesh)));
         }
     }
 }

@@ -22,7 +22,6 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<(Renderer Renderer, bool Visible)> _notices = new();
     private readonly List<(Frustum Frustum, int Mask)> _views = new();
     private readonly List<PostProcessVolume> _blend = new();
-    private readonly RenderAssets _assets = new();
 
     private RenderSystem() { }
 
@@ -35,7 +34,7 @@ public sealed class RenderSystem : WorldSystem
         var s = world.GetSystem<RenderSystem>();
         if (s is not null) return s;
         s = world.AddSystem(new RenderSystem());
-        s._assets.Register(world.Resources);
+        RenderAssets.Register(world.Resources);
         s.TemporaryTargets = new RenderTexturePool(world.Log);
         return s;
     }
@@ -134,6 +133,16 @@ public sealed class RenderSystem : WorldSystem
     }
 
     internal void StaticGeometryChanged() => StaticVersion++;
+
+    private int _windowWidth;
+
+    public override void Evaluate(float deltaTime, float unscaledDeltaTime)
+    {
+        // The window may have changed size since the last frame (full screen, a drag of its edge).
+        if (World.Screen.Width == _windowWidth) return;
+        _windowWidth = World.Screen.Width;
+        Quality.WindowWidthChanged(_windowWidth);
+    }
 
     public override void AfterDraw()
     {

@@ -110,6 +110,7 @@ public sealed class RoutineScheduler
         {
             null or WaitNextFrame => new FrameWait(frame),
             WaitSeconds s => new GameTimeWait(t.Time + s.Seconds, frame),
+            WaitUntilGameTime g => new GameTimeWait(g.Time, frame),
             WaitRealSeconds r => new RealTimeWait(t.RealTimeSinceStartup + r.Seconds, frame),
             WaitUntil u => new ConditionWait(u.Condition, true, frame),
             WaitWhile w => new ConditionWait(w.Condition, false, frame),
@@ -127,6 +128,7 @@ public sealed class RoutineScheduler
         var owner = h.Owner;
         h.Finish();
         _world.Log.Error($"A routine of {owner} failed and was stopped: {e}");
+        _world.RaiseScriptFailed(e, "routine");
         if (_world.Strict) throw new ScriptFailureException(owner, "routine", e);
     }
 }

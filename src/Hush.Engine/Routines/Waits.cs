@@ -18,6 +18,12 @@ public sealed class WaitNextFrame
 /// <summary>Waits for seconds of game time, which stands still while the time scale is 0.</summary>
 public sealed record WaitSeconds(float Seconds);
 
+/// <summary>
+/// Waits until the game clock reaches a moment. Steps timed this way from one start keep their pace
+/// whatever the frame rate, where a chain of <see cref="WaitSeconds"/> loses the rest of a frame at each step.
+/// </summary>
+public sealed record WaitUntilGameTime(double Time);
+
 /// <summary>Waits for seconds of real time, which runs on while the game is paused.</summary>
 public sealed record WaitRealSeconds(float Seconds);
 

@@ -41,6 +41,6 @@ internal sealed class BuildScope(string file)
 /// <summary>Where a value is being read, for error messages.</summary>
 internal readonly record struct FieldSite(string File, string ObjectPath, string? Field)
 {
-    public SceneFileException Error(string problem, Exception? inner = null) => new(File, ObjectPath, Field, problem, inner);
+    public SceneFileException Error(string problem, Exception? inner = null, IReadOnlyList<string>? near = null) => new(File, ObjectPath, Field, problem, inner, near);
     public FieldSite With(string field) => this with { Field = Field is null ? field : Field + "." + field };
 }

@@ -21,6 +21,9 @@ public sealed class ComponentTypeRegistry
             }
     }
 
+    /// <summary>The short names of every component type, for suggesting one that was mistyped.</summary>
+    public IEnumerable<string> Names => _byShort.Keys;
+
     public Type? Find(string name, out string? problem)
     {
         problem = null;

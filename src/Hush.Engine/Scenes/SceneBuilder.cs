@@ -87,7 +87,7 @@ internal static class SceneBuilder
         var site = new FieldSite(scope.File, selfPath.Length == 0 ? name : selfPath, null);
         if (e.ValueKind != JsonValueKind.Object) throw site.Error("an object entry must be a JSON object");
         foreach (var p in e.EnumerateObject())
-            if (!ObjectKeys.Contains(p.Name)) throw site.With(p.Name).Error($"unknown key '{p.Name}' (an object has {string.Join(", ", ObjectKeys)})");
+            if (!ObjectKeys.Contains(p.Name)) throw site.With(p.Name).Error($"unknown key '{p.Name}' (an object has {string.Join(", ", ObjectKeys)})", near: NearNames.Of(p.Name, ObjectKeys));
 
         SceneObject obj;
         if (e.TryGetProperty("prefab", out var prefabEl))
@@ -96,8 +96,7 @@ internal static class SceneBuilder
             var prefab = world.Resources.Load<Prefab>(path);
             if (prefab is null)
             {
-                var near = world.Resources.Suggest(path).ToList();
-                throw site.With("prefab").Error($"there is no prefab '{path}'" + (near.Count > 0 ? $" (did you mean {string.Join(", ", near)}?)" : ""));
+                throw site.With("prefab").Error($"there is no prefab '{path}'", near: world.Resources.Suggest(path));
             }
             obj = BuildPrefab(world, prefab, parent, created, chain);
             if (e.TryGetProperty("name", out _)) obj.Name = name;
@@ -159,7 +158,8 @@ internal static class SceneBuilder
             if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
                 throw site.With("components").Error("each component needs a \"type\"");
             string typeName = typeEl.GetString()!;
-            var type = world.ComponentTypes.Find(typeName, out var problem) ?? throw site.With(typeName).Error(problem!);
+            var type = world.ComponentTypes.Find(typeName, out var problem)
+                ?? throw site.With(typeName).Error(problem!, near: NearNames.Of(typeName, world.ComponentTypes.Names));
             var comp = obj.AddComponentForLoad(type);
             BindComponent(world, comp, c, site, scope, typeName);
         }

@@ -43,6 +43,22 @@ public sealed class SceneManager
     /// <summary>How many loads have completed, for tests that count them.</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>
+    /// The scene loaded instead when a load asked for during play fails (the game's main menu); with none,
+    /// the current scene goes on.
+    /// </summary>
+    public string? FallbackScene { get; set; }
+
+    /// <summary>The last load that failed, until someone takes it to tell the player (<see cref="TakeFailure"/>).</summary>
+    public ContentException? LastFailure { get; private set; }
+
+    public ContentException? TakeFailure()
+    {
+        var f = LastFailure;
+        LastFailure = null;
+        return f;
+    }
+
     /// <summary>Raised after a scene's objects are built and created, with its name.</summary>
     public event Action<string>? Loaded;
 
@@ -51,7 +67,11 @@ public sealed class SceneManager
     {
         if (!_buildOrder.Contains(name))
         {
-            _world.Log.Error($"Cannot load scene '{name}': it is not in the build order (Scenes/BuildOrder.json: {string.Join(", ", _buildOrder)}).");
+            var near = NearNames.Of(name, _buildOrder);
+            var e = new ContentException("Scenes/BuildOrder.json", null, "scenes", $"the scene '{name}' is not in the build order ({string.Join(", ", _buildOrder)})", near);
+            _world.Log.Error($"Cannot load scene '{name}': it is not in the build order (Scenes/BuildOrder.json: {string.Join(", ", _buildOrder)}){NearNames.Hint(near)}.");
+            LastFailure = e;
+            FallBackFrom(name);
             return;
         }
         PendingLoad = name;
@@ -72,17 +92,27 @@ public sealed class SceneManager
     {
         if (PendingLoad is not { } name) return;
         PendingLoad = null;
-        LoadNow(name);
+        if (!LoadNow(name)) FallBackFrom(name);
     }
 
-    /// <summary>Replaces the current scene at once; hosts use it for the first scene, before the first frame.</summary>
-    public void LoadNow(string name)
+    private void FallBackFrom(string failed)
+    {
+        if (FallbackScene is not { } home || home == failed) return;
+        _world.Log.Warning($"Going back to '{home}', since '{failed}' could not be loaded.");
+        PendingLoad = home;
+    }
+
+    /// <summary>
+    /// Replaces the current scene at once; hosts use it for the first scene, before the first frame.
+    /// False when the scene could not be loaded (the log says why).
+    /// </summary>
+    public bool LoadNow(string name)
     {
         var file = _world.Resources.FileFor("Scenes/" + name, [".json"]);
         if (file is null)
         {
-            Fail(new SceneFileException($"Scenes/{name}.json", "", null, "the scene file does not exist"));
-            return;
+            Fail(new SceneFileException($"Scenes/{name}.json", "", null, "the scene file does not exist", near: NearNames.Of(name, SceneNames())));
+            return false;
         }
         JsonElement root;
         try
@@ -93,7 +123,7 @@ public sealed class SceneManager
         {
             // A file that is not JSON is refused before anything of the current scene is torn down.
             Fail(new SceneFileException($"Scenes/{name}.json", "", null, $"not valid JSON: {e.Message}", e));
-            return;
+            return false;
         }
         _world.ClearSceneObjects();
         ActiveName = name;
@@ -104,16 +134,22 @@ public sealed class SceneManager
         catch (SceneFileException e)
         {
             Fail(e);
-            return;
+            return false;
         }
         LoadCount++;
         _world.Log.Info($"Scene '{name}' loaded.");
         Loaded?.Invoke(name);
+        return true;
     }
+
+    /// <summary>Every scene there is: the build order and the files in Scenes/.</summary>
+    public IEnumerable<string> SceneNames() =>
+        _buildOrder.Concat(_world.Resources.List("Scenes").Select(p => p["Scenes/".Length..])).Where(n => n != "BuildOrder").Distinct();
 
     private void Fail(SceneFileException e)
     {
         _world.Log.Error($"Scene load failed: {e.Message}");
+        LastFailure = e;
         if (_world.Strict) throw e;
     }
 }

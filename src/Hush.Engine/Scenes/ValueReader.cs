@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Hush.Engine.Content;
 using Hush.Engine.Events;
 using Hush.Engine.Hosting;
 using Hush.Engine.Objects;
@@ -43,7 +44,7 @@ internal static class ValueReader
         var field = type.GetField(member, BindingFlags.Public | BindingFlags.Instance);
         var prop = field is null ? type.GetProperty(member, BindingFlags.Public | BindingFlags.Instance) : null;
         if (field is null && (prop is null || !prop.CanWrite || prop.SetMethod is not { IsPublic: true }))
-            throw site.Error($"{type.Name} has no public field or settable property '{member}'");
+            throw site.Error($"{type.Name} has no public field or settable property '{member}'", near: NearNames.Of(member, SettableMembers(type)));
         var memberType = field?.FieldType ?? prop!.PropertyType;
         Read(world, value, memberType, site, scope, v =>
         {
@@ -58,6 +59,10 @@ internal static class ValueReader
             }
         });
     }
+
+    private static IEnumerable<string> SettableMembers(Type type) =>
+        type.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name)
+            .Concat(type.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.SetMethod is { IsPublic: true }).Select(p => p.Name));
 
     public static void Read(World world, JsonElement v, Type t, FieldSite site, BuildScope scope, Action<object?> assign)
     {
@@ -104,9 +109,8 @@ internal static class ValueReader
             var loaded = world.Resources.Load(t, path);
             if (loaded is null)
             {
-                var near = world.Resources.Suggest(path).ToList();
                 world.Log.Warning($"{site.File}: object '{site.ObjectPath}', field '{site.Field}': no {t.Name} resource at '{path}'"
-                    + (near.Count > 0 ? $" (did you mean {string.Join(", ", near)}?)" : ""));
+                    + NearNames.Hint(world.Resources.Suggest(path)));
             }
             assign(loaded);
             return;

@@ -1,3 +1,4 @@
+using Hush.Engine.Hosting;
 using Hush.Engine.Cutscenes;
 using Hush.Engine.Objects;
 using Hush.Game.Narrative;
@@ -16,7 +17,9 @@ public sealed class Manager1 : ChapterManager
     public const string NextScene = "Scene2";
 
     /// <summary>The chapter 1 manager of the loaded scene; never cleared.</summary>
-    public static Manager1? instance;
+    public static Manager1? instance { get => _instance.Value; set => _instance.Value = value; }
+
+    private static readonly WorldLocal<Manager1> _instance = new();
 
     /// <summary>The line ranges of events 0 to 6, each played with the opening cutscene held.</summary>
     private static readonly (int From, int To)[] OpeningLines = [(0, 2), (3, 5), (6, 12), (13, 14), (15, 15), (16, 17), (18, 20)];

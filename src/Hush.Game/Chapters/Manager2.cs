@@ -1,3 +1,4 @@
+using Hush.Engine.Hosting;
 using System.Collections;
 using System.Numerics;
 using Hush.Engine.Animation;
@@ -38,7 +39,9 @@ public sealed class Manager2 : ChapterManager
     public const float StepInTime = 2f;
 
     /// <summary>The chapter 2 manager of the loaded scene; never cleared.</summary>
-    public static Manager2? instance;
+    public static Manager2? instance { get => _instance.Value; set => _instance.Value = value; }
+
+    private static readonly WorldLocal<Manager2> _instance = new();
 
     public InteractObject? box;
     public InteractObject? closet;

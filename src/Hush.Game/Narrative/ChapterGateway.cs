@@ -1,3 +1,5 @@
+using Hush.Engine.Hosting;
+
 namespace Hush.Game.Narrative;
 
 /// <summary>
@@ -6,5 +8,7 @@ namespace Hush.Game.Narrative;
 /// </summary>
 internal static class ChapterGateway
 {
-    internal static Action? TriggerChapter4;
+    internal static Action? TriggerChapter4 { get => _trigger.Value; set => _trigger.Value = value; }
+
+    private static readonly WorldLocal<Action> _trigger = new();
 }

@@ -32,6 +32,7 @@ public sealed class Dialogue : Component
 
     public void StartDialogue(int from, int to, Action? callback)
     {
+        _startedFrame = World.Time.FrameCount;
         if (cor is not null)
         {
             cor.Stop();
@@ -52,8 +53,13 @@ public sealed class Dialogue : Component
 
     protected override void OnFrame()
     {
+        // The press that started the run (a click or the south button on something usable) is the use,
+        // not also the advance of its first line.
+        if (World.Time.FrameCount == _startedFrame) return;
         if (ReadableInput.Dismissed(World.Input) && World.Time.Scale > 0) state = 0;
     }
+
+    private long _startedFrame = -1;
 
     public IEnumerator LoadDialogue(int from, int to, Action? callback)
     {
@@ -70,7 +76,7 @@ public sealed class Dialogue : Component
             string role = fields.Length == 1 ? "SON" : GetRole(fields[0]);
 
             state = 1;
-            int language = World.Preferences.GetInt("language", 0);
+            int language = Shell.StoredSettings.Language(World);
             string arabicRole = language switch
             {
                 Languages.Arabic => GetRoleArabic(role),
@@ -80,7 +86,10 @@ public sealed class Dialogue : Component
             // Arabic and Persian lines are shaped and laid out right to left.
             if (text) text!.isRightToLeft = language is Languages.Arabic or Languages.Persian;
 
-            for (int i = 0; i < dialogue.Length; i++)
+            // Character i's wait ends at t0 + (i + 1) · loadSpeed, counted from the line's start, so the pace
+            // holds at any frame rate; a long frame shows every character that fell due in it.
+            double t0 = World.Time.Time;
+            for (int i = 0; i < dialogue.Length;)
             {
                 int shown = i + 1;
                 // Never cut a surrogate pair in two: the pair shows with its first half.
@@ -88,12 +97,14 @@ public sealed class Dialogue : Component
                 // The hidden rest keeps its place, so the visible text does not reflow as it grows.
                 SetText(arabicRole + "\n" + dialogue[..shown] + Transparent + dialogue[shown..] + Transparent);
                 if (!excludedChars.Contains(dialogue[i])) PlayVoice(role);
-                yield return Wait.Seconds(loadSpeed);
+                yield return Wait.UntilGameTime(t0 + (i + 1) * (double)loadSpeed);
                 if (state == 0)
                 {
                     SetText(arabicRole + "\n" + dialogue);
                     break;
                 }
+                int due = loadSpeed > 0 ? (int)Math.Floor((World.Time.Time - t0) / loadSpeed + 1e-6) : i + 1;
+                i = Math.Max(i + 1, Math.Min(due, dialogue.Length - 1));
             }
 
             state = 2;

@@ -55,11 +55,15 @@ public sealed class Note : FontFamilyFields
     public void UpdateTextFont()
     {
         if (!text) return;
-        int language = World.Preferences.GetInt("language", 0);
+        int language = Shell.StoredSettings.Language(World);
         var font = ReadableFont.ForLetter(language);
         text!.font = FontOf(font.Family);
         text.fontStyle = font.Style;
         text.fontSize = font.Size;
+        // The letter shrinks from its language's size until it fits its page.
+        text.autoSize = true;
+        text.fontSizeMax = font.Size;
+        text.fontSizeMin = MathF.Round(font.Size * 0.45f);
         text.isRightToLeft = ReadableFont.RightToLeft(language);
     }
 }

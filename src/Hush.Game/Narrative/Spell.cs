@@ -51,7 +51,7 @@ public sealed class Spell : FontFamilyFields
     public void UpdateTextFont()
     {
         if (!text) return;
-        int language = World.Preferences.GetInt("language", 0);
+        int language = Shell.StoredSettings.Language(World);
         text!.font = FontOf(ReadableFont.ForLetter(language).Family);
         text.isRightToLeft = ReadableFont.RightToLeft(language);
     }

@@ -14,7 +14,9 @@ namespace Hush.Game.Player;
 public sealed class PlayerInteract : Component
 {
     /// <summary>Action presses since the last interstitial request, for the whole run and all scenes.</summary>
-    public static int actionTapCount;
+    public static int actionTapCount { get => _taps.Value; set => _taps.Value = value; }
+
+    private static readonly WorldLocal<int> _taps = new();
 
     /// <summary>The camera's object: the ray's origin and direction.</summary>
     public SceneObject? cam;
@@ -50,7 +52,7 @@ public sealed class PlayerInteract : Component
         if (cam && running && PhysicsWorld.Of(World).Raycast(cam!.Transform.Position, cam.Transform.Forward, distance, out var hit))
         {
             selectingObject = hit.Collider.Object.GetComponent<InteractObject>();
-            ShowIcon(selectingObject && selectingObject!.interactable);
+            ShowIcon(selectingObject && selectingObject!.ShowsPrompt);
         }
         else
         {

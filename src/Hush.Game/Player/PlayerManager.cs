@@ -1,3 +1,4 @@
+using Hush.Engine.Hosting;
 using System.Numerics;
 using Hush.Engine.Content;
 using Hush.Engine.Objects;
@@ -14,7 +15,9 @@ public sealed class PlayerManager : Component
     public const string ItemTemplates = "Prefabs/";
 
     /// <summary>The player of the current scene; the last one created wins, and it is not cleared when its scene goes.</summary>
-    public static PlayerManager? instance;
+    public static PlayerManager? instance { get => _instance.Value; set => _instance.Value = value; }
+
+    private static readonly WorldLocal<PlayerManager> _instance = new();
 
     public PlayerMovement? movement;
     public PlayerInteract? interact;
@@ -89,6 +92,7 @@ public sealed class PlayerManager : Component
             World.DestroyImmediate(o);
             throw new InvalidOperationException($"Prefabs/{name}.json: the item's root object '{o.Name}' has no Item component.");
         }
+        item!.MoveToHeldLayer();
         currentItem = item;
     }
 

@@ -103,7 +103,7 @@ public sealed class PlayerMovement : Component
     {
         TouchInput.LockCursor(World);
         currentWalkSpeed = walkSpeed;
-        mouseSpeed = World.Preferences.GetFloat("mouse", 3f);
+        mouseSpeed = Shell.StoredSettings.Mouse(World);
     }
 
     protected override void OnFrame()

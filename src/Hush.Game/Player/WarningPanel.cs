@@ -23,7 +23,7 @@ public sealed class WarningPanel : Component
 
     private void Refresh()
     {
-        int index = World.Preferences.GetInt("language", 0);
+        int index = Shell.StoredSettings.Language(World);
         if (index == _shown || !text || messages.Count == 0) return;
         _shown = index;
         var language = Languages.Of(index);

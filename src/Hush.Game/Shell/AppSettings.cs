@@ -1,3 +1,4 @@
+using Hush.Engine.Hosting;
 using System.Globalization;
 using Hush.Engine.Objects;
 using Hush.Engine.Rendering;
@@ -18,8 +19,11 @@ public sealed class AppSettings : Component
         _720p = 3,
     }
 
-    public static AppSettings? Instance;
-    public static Camera? MainCamera;
+    public static AppSettings? Instance { get => _instance.Value; set => _instance.Value = value; }
+    public static Camera? MainCamera { get => _mainCamera.Value; set => _mainCamera.Value = value; }
+
+    private static readonly WorldLocal<AppSettings> _instance = new();
+    private static readonly WorldLocal<Camera> _mainCamera = new();
 
     public RenderRes maxRenderSize = RenderRes._720p;
     public int LowMemoryDevice = 2248;
@@ -40,8 +44,9 @@ public sealed class AppSettings : Component
         float s = Math.Clamp(TargetWidth(maxRenderSize, screenWidth) / (float)screenWidth, minScale, 1f);
         World.Log.Debug(string.Format(CultureInfo.InvariantCulture, "Settings render scale to {0}% based on {1}", s * 100, maxRenderSize));
         maxScale = s;
-        if (MemeoryLowDevice()) s = minScale;
-        quality.RenderScale = s;
+        if (MemeoryLowDevice()) quality.RenderScale = minScale;
+        // The same rule holds when the window changes size later (full screen on a larger monitor).
+        else quality.FollowWindow(TargetWidth(maxRenderSize, screenWidth), minScale, screenWidth);
         quality.TargetFrameRate = MemeoryLowDevice() ? LowMemoryDeviceFrameRate : FrameRate;
     }
 

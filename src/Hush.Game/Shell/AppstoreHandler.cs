@@ -1,5 +1,3 @@
-using Hush.Game.Platform;
-
 namespace Hush.Game.Shell;
 
 /// <summary>The store handler of another platform; on this one it only reports that the store closed.</summary>
@@ -12,5 +10,5 @@ public sealed class AppstoreHandler : Singleton<AppstoreHandler>
     public void openAppInStore(string appID) =>
         World.Log.Debug($"AppstoreHandler:: no store sheet on this platform for '{appID}'.");
 
-    public void appstoreClosed() => Session.World.Log.Info("AppstoreHandler:: Appstore closed.");
+    public void appstoreClosed() => World.Log.Info("AppstoreHandler:: Appstore closed.");
 }

@@ -1,3 +1,4 @@
+using Hush.Engine.Hosting;
 using Hush.Game.Platform;
 using Hush.Engine.Objects;
 using Hush.Engine.UI;
@@ -15,7 +16,9 @@ namespace Hush.Game.Shell;
 public sealed class ControlManager : Component
 {
     /// <summary>The overlay of the running chapters; not cleared when it is destroyed.</summary>
-    public static ControlManager? instance;
+    public static ControlManager? instance { get => _instance.Value; set => _instance.Value = value; }
+
+    private static readonly WorldLocal<ControlManager> _instance = new();
 
     /// <summary>The touch-control set.</summary>
     public SceneObject? Cfg;
@@ -39,6 +42,13 @@ public sealed class ControlManager : Component
 
     protected override void OnCreated()
     {
+        // Chapter 1 brings an overlay each time it loads; when it is re-entered, or loaded straight
+        // after another chapter, one already lives on, and the copy that came with the scene goes.
+        if (instance is { } living && living && !ReferenceEquals(living, this) && ReferenceEquals(living.World, World))
+        {
+            World.Destroy(Object);
+            return;
+        }
         instance = this;
         World.KeepAcrossLoads(Object);
     }

@@ -5,43 +5,52 @@ using Hush.Engine.Hosting;
 namespace Hush.Game.Shell;
 
 /// <summary>
-/// The outside pages the game links to, read from <c>Settings/Links.json</c> each time they are needed:
-/// the privacy-policy page and the store's web address in front of its details pages.
+/// The outside pages the game links to, from <c>Settings/Links.json</c>: the privacy-policy page and the
+/// store's web address in front of its details pages. A resource of the world, read once.
 /// </summary>
-public sealed record LinkSettings(string? PrivacyPolicy, string? Store)
+public sealed record LinkSettings(string? PrivacyPolicy, string? Store) : IResourceType<LinkSettings>
 {
     public const string ResourcePath = "Settings/Links";
     public const string DetailsPath = "/store/apps/details?id=";
 
+    private static readonly LinkSettings None = new(null, null);
+
+    public static string[] Extensions => [".json"];
+    public static bool KeepAcrossLoads => true;
+
+    public static LinkSettings Read(Resources resources, string file, string path)
+    {
+        var root = Resources.ParseJson(file);
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new ContentException(path + ".json", null, null, "the settings are an object {\"privacyPolicy\": …, \"store\": …}");
+        return new LinkSettings(Field(root, path, "privacyPolicy"), Field(root, path, "store"));
+    }
+
     /// <summary>The settings, or empty ones (with an error in the log) when the file is missing or damaged.</summary>
     public static LinkSettings Read(World world)
     {
-        var asset = world.Resources.Load<TextAsset>(ResourcePath);
-        if (asset is null)
+        var s = world.Resources.Load<LinkSettings>(ResourcePath);
+        if (s is null)
         {
-            world.Log.Error($"{ResourcePath}.json is missing: the privacy and store pages cannot be opened.");
-            return new LinkSettings(null, null);
+            world.Log.Error($"{ResourcePath}.json is missing or damaged: the privacy and store pages cannot be opened.");
+            s = None;
         }
-        try
+        // The program points these at local stand-ins for --services local.
+        var o = Platform.SettingOverrides.Of(world);
+        return s with
         {
-            using var doc = JsonDocument.Parse(asset.Bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            // The program points these at local stand-ins for --services local.
-            var overrides = Platform.SettingOverrides.Of(world);
-            return new LinkSettings(
-                overrides.TryGet("Links.privacyPolicy", out var p) ? p : Field(doc.RootElement, "privacyPolicy"),
-                overrides.TryGet("Links.store", out var s) ? s : Field(doc.RootElement, "store"));
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            world.Log.Error($"{ResourcePath}.json: {e.Message}");
-            return new LinkSettings(null, null);
-        }
+            PrivacyPolicy = o.TryGet("Links.privacyPolicy", out var p) ? p : s.PrivacyPolicy,
+            Store = o.TryGet("Links.store", out var store) ? store : s.Store,
+        };
     }
 
     /// <summary>The store's details page of an application, or null without a store address.</summary>
     public string? StoreDetailsPage(string identifier) =>
         string.IsNullOrWhiteSpace(Store) ? null : Store.Trim().TrimEnd('/') + DetailsPath + Uri.EscapeDataString(identifier);
 
-    private static string? Field(JsonElement root, string name) =>
-        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+    private static string? Field(JsonElement root, string path, string name)
+    {
+        if (!root.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return null;
+        return v.ValueKind == JsonValueKind.String ? v.GetString() : throw new ContentException(path + ".json", null, name, "must be text (an address)");
+    }
 }

@@ -2,6 +2,7 @@ using Hush.Game.Platform;
 using System.Collections;
 using Hush.Engine.Objects;
 using Hush.Engine.Routines;
+using Hush.Engine.UI;
 
 namespace Hush.Game.Shell;
 
@@ -18,6 +19,10 @@ public sealed class Main : Component
     public SceneObject? mainMenu;
     public SceneObject? optionsMenu;
     public SceneObject? black;
+
+    /// <summary>Tells the player when a chapter could not be opened and the game came back here.</summary>
+    public Text? notice;
+
     public SFX? sfx;
     public bool playing;
 
@@ -26,7 +31,23 @@ public sealed class Main : Component
         // A chapter left through the pause menu may have left the game paused.
         World.Time.Scale = 1f;
         World.Input.CursorLocked = false;
+        if (World.Scenes.TakeFailure() is not null) ShowNotice();
+        // The overlay never outlives the chapters, however the game came back here.
+        if (ControlManager.instance is { } overlay && overlay) World.Destroy(overlay.Object);
         Analytics("MainMenu");
+    }
+
+    public const string LoadFailedNotice = "That part of the story could not be opened, so you are back at the menu. The log says why.";
+
+    private void ShowNotice()
+    {
+        if (notice is not { } text || !text)
+        {
+            World.Log.Warning("Main: no notice text to tell the player that a scene could not be loaded.");
+            return;
+        }
+        text.text = LoadFailedNotice;
+        text.Object.SetActive(true);
     }
 
     public void Play()

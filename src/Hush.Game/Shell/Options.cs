@@ -49,11 +49,11 @@ public sealed class Options : FontFamilyFields
         var prefs = World.Preferences;
         if (langDrop)
         {
-            langDrop!.SetValueWithoutNotify(prefs.GetInt(LanguageKey, 0));
+            langDrop!.SetValueWithoutNotify(StoredSettings.Language(World));
             langDrop.RefreshShownValue();
         }
-        if (brightnessSlider) brightnessSlider!.SetValueWithoutNotify(prefs.GetFloat(BrightnessKey, 0f));
-        if (mouseSlider) mouseSlider!.SetValueWithoutNotify(prefs.GetFloat(MouseKey, DefaultMouse));
+        if (brightnessSlider) brightnessSlider!.SetValueWithoutNotify(StoredSettings.Brightness(World));
+        if (mouseSlider) mouseSlider!.SetValueWithoutNotify(StoredSettings.Mouse(World));
         if (filterDrop)
         {
             filterDrop!.SetValueWithoutNotify(prefs.GetInt(FilterKey, 0));
@@ -147,14 +147,27 @@ public sealed class Options : FontFamilyFields
         var box = World.Find("Dialogue");
         var text = box?.GetComponentInChildren<Text>();
         if (text is null) return;
-        var language = Languages.Of(langDrop ? langDrop!.value : World.Preferences.GetInt(LanguageKey, 0));
+        var language = Languages.Of(langDrop ? langDrop!.value : StoredSettings.Language(World));
         text.font = FontOf(language.Family);
         text.fontSize = language.DialogueSize;
     }
 
     public void UpdateBrightness()
     {
-        filter?.SetFloat(ShaderNames.BrightnessProperty, World.Preferences.GetFloat(BrightnessKey, 0f));
+        float brightness = ApplyBrightness(World);
+        // The material carries the value for whoever reads it; no camera draws it, so it is not applied twice.
+        filter?.SetFloat(ShaderNames.BrightnessProperty, brightness);
+    }
+
+    /// <summary>
+    /// The one place the stored brightness reaches the picture: the renderer lifts the last camera's
+    /// picture by it, in every scene. The game calls it as the world starts; the options on each change.
+    /// </summary>
+    public static float ApplyBrightness(Hush.Engine.Hosting.World world)
+    {
+        var quality = RenderSystem.Of(world).Quality;
+        quality.Brightness = StoredSettings.Brightness(world);
+        return quality.Brightness;
     }
 
     public void UpdateFilter()

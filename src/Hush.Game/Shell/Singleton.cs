@@ -1,65 +1,61 @@
+using Hush.Engine.Hosting;
 using Hush.Engine.Objects;
-using Hush.Game.Platform;
 
 namespace Hush.Game.Shell;
 
 /// <summary>
 /// Base of components of which exactly one lives for the whole run. <see cref="Instance"/> finds the one
 /// placed in a scene or creates one on demand on an object kept across scene loads. Once the instance
-/// has been destroyed, the accessor returns null for the rest of the run.
+/// has been destroyed, the accessor returns null for the rest of the run. Each world has its own.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
-    private static T? _instance;
+    private static readonly WorldLocal<State> _state = new();
     private static readonly object _lock = new();
-    private static bool applicationIsQuitting;
+
+    private sealed class State
+    {
+        public T? Instance;
+        public bool ApplicationIsQuitting;
+    }
 
     public static T? Instance
     {
         get
         {
-            var world = Session.World;
-            if (applicationIsQuitting)
+            var world = World.Current ?? throw new InvalidOperationException($"No world is running to hold the {typeof(T).Name} instance.");
+            var state = _state.GetOrCreate(world, _ => new State());
+            if (state.ApplicationIsQuitting)
             {
                 world.Log.Warning($"[Singleton] Instance '{typeof(T).FullName}' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
             lock (_lock)
             {
-                if (_instance is null)
+                if (state.Instance is null)
                 {
                     var all = world.FindObjectsOfType<T>();
-                    _instance = all.FirstOrDefault();
+                    state.Instance = all.FirstOrDefault();
                     if (all.Count > 1)
                     {
                         world.Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.");
                     }
-                    else if (_instance is null)
+                    else if (state.Instance is null)
                     {
                         var holder = world.CreateObject("~" + typeof(T).FullName);
-                        _instance = holder.AddComponent<T>();
+                        state.Instance = holder.AddComponent<T>();
                         world.KeepAcrossLoads(holder);
                         world.Log.Info($"[Singleton] An instance of {typeof(T).FullName} is needed in the scene, so '{holder}' was created with KeepAcrossLoads.");
                     }
                     else
                     {
-                        world.Log.Info("[Singleton] Using instance already created: " + _instance.Object.Name);
+                        world.Log.Info("[Singleton] Using instance already created: " + state.Instance.Object.Name);
                     }
                 }
-                return _instance;
+                return state.Instance;
             }
         }
     }
 
-    protected override void OnDestroyed() => applicationIsQuitting = true;
-
-    /// <summary>Forgets the instance and the quitting flag, for a new world in the same process (tests).</summary>
-    internal static void ResetForNewWorld()
-    {
-        lock (_lock)
-        {
-            _instance = null;
-            applicationIsQuitting = false;
-        }
-    }
+    protected override void OnDestroyed() => _state.GetOrCreate(World, _ => new State()).ApplicationIsQuitting = true;
 }

@@ -38,7 +38,6 @@ public sealed class AdsOverChapterTests : IDisposable
             LogSinks = [new MemoryLogSink()],
             ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
         });
-        Session.World = _world;
         SettingOverrides.Of(_world).SetAll(new Dictionary<string, string> { ["Ads.adTag"] = _server.BaseUrl + "/ads/vast/wrapper/1/{unit}.xml" });
         _backend = new DesktopBackend(_world, fullScreen: false);
         _host = new Host(_world, _backend);

@@ -7,26 +7,6 @@ namespace Hush.Desktop.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class ImageEffectTests
 {
-    /// <summary>The camera effect in the game's shape: four passes of one material through three chained temporaries.</summary>
-    public sealed class FourPassEffect : ImageEffect
-    {
-        public Material mat = new("GraBlit") { PassCount = 4 };
-
-        protected override void OnRenderImage(RenderTexture source, RenderTexture? destination, IGraphicsCommands commands)
-        {
-            var a = GetTemporary(source.Width, source.Height, 0, source.Format);
-            commands.Blit(source, a, mat, 0);
-            var b = GetTemporary(source.Width, source.Height, 0, source.Format);
-            commands.Blit(a, b, mat, 1);
-            ReleaseTemporary(a);
-            var c = GetTemporary(source.Width, source.Height, 0, source.Format);
-            commands.Blit(b, c, mat, 2);
-            ReleaseTemporary(b);
-            commands.Blit(c, destination, mat, 3);
-            ReleaseTemporary(c);
-        }
-    }
-
     /// <summary>Asks for a pass its material does not have.</summary>
     public sealed class WrongPassEffect : ImageEffect
     {
@@ -41,7 +21,8 @@ public sealed class ImageEffectTests
         WhiteSquare(h);
         var camera = h.Render.MainCamera!;
         var sharp = h.Capture();
-        camera.Object.AddComponent<FourPassEffect>();
+        // The game's own camera effect, with its four-pass material.
+        camera.Object.AddComponent<Hush.Game.Shell.GraBlit>().mat = new Material("GraBlit") { PassCount = 4 };
         var soft = h.Capture();
 
         var pool = h.Render.TemporaryTargets;

@@ -17,7 +17,8 @@ public sealed class InputMapTests : IDisposable
         if (json is not null) File.WriteAllText(Path.Combine(_root, InputMap.Path), json);
         var sink = new MemoryLogSink();
         var input = new InputSystem();
-        InputMap.Load(input, _root, new Log(false, [sink]));
+        var log = new Log(false, [sink]);
+        InputMap.Load(input, new Hush.Engine.Content.Resources(_root, log), log);
         return (input, sink);
     }
 

@@ -39,7 +39,7 @@ public sealed class MaterialAssetTests
     }
 
     [Theory]
-    [InlineData("""{ "shader": "Lit", "colour": "#FFFFFF" }""", "field 'colour': unknown field (did you mean 'color'?")]
+    [InlineData("""{ "shader": "Lit", "colour": "#FFFFFF" }""", "field 'colour': unknown field (did you mean 'color'")]
     [InlineData("""{ "color": "#FFFFFF" }""", "field 'shader': is missing")]
     [InlineData("""{ "shader": "Lit", "blend": "Glass" }""", "field 'blend': \"Glass\" is not one of Opaque, AlphaBlend, Additive")]
     [InlineData("""{ "shader": "Lit", "floats": { "_Brightness": "high" } }""", "field 'floats._Brightness': must be a number")]

@@ -116,4 +116,32 @@ public class SceneLoadTests
         Assert.NotNull(t.World.Find("Here"));
         Assert.True(t.Log.Contains("Scenes/B.json"));
     }
+
+    [Theory]
+    [InlineData("Broken")]
+    [InlineData("Gone")]
+    [InlineData("Elsewhere")]
+    public void A_load_that_fails_during_play_goes_to_the_fallback_scene_and_keeps_the_failure(string target)
+    {
+        using var t = new TestWorld(c => c.BuildOrder("Home", "A", "Broken", "Gone").Scene("Home", "[]").Scene("A", "[]")
+            .Write("Scenes/Broken.json", "{ \"objects\": [ { \"name\": \"X\", \"components\": [ { \"type\": \"NoSuchType\" } ] } ] }"), strict: false);
+        t.Host.Start("A");
+        t.World.Scenes.FallbackScene = "Home";
+        t.World.Scenes.Load(target);
+        t.Host.Step();
+        t.Host.Step();
+        Assert.Equal("Home", t.World.Scenes.ActiveName);
+        var failure = t.World.Scenes.TakeFailure();
+        Assert.NotNull(failure);
+        Assert.Contains(target, failure.Message);
+        Assert.Null(t.World.Scenes.TakeFailure());
+    }
+
+    [Fact]
+    public void A_mistyped_scene_name_is_answered_with_the_one_that_exists()
+    {
+        using var t = new TestWorld(c => c.BuildOrder("Main", "Scene1").Scene("Main", "[]").Scene("Scene1", "[]"), strict: false);
+        Assert.False(t.World.Scenes.LoadNow("scene1"));
+        Assert.Contains("did you mean 'Scene1'?", t.World.Scenes.TakeFailure()!.Message);
+    }
 }

@@ -23,7 +23,6 @@ public class ChapterFixture : IDisposable
     /// <param name="strict">False where a test lets a chapter ask for a scene that is not built here.</param>
     public ChapterFixture(bool strict = true)
     {
-        PlayerInteract.actionTapCount = 0;
         G = new GameHost(strict);
         Gateways = new Gateways(G.World);
         G.Headless.Step();

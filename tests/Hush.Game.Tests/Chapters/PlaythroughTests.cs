@@ -10,21 +10,18 @@ using Hush.Game.Tests.Support;
 namespace Hush.Game.Tests.Chapters;
 
 /// <summary>
-/// From the main menu through chapters 1 and 2 to the load of chapter 3, headless, with nothing but the
+/// From the main menu through chapters 1 and 2 into chapter 3, headless, with nothing but the
 /// player's inputs: the Play button, the look and move axes, the action key and Space. The chapter code is
 /// only watched (its event counter, the item in hand, the player's place), never called.
 /// </summary>
 public sealed class PlaythroughTests : IDisposable
 {
-    // Chapter 3's scene belongs to a later chapter; the load is only asked for here, so the world is not strict
-    // and the test looks at the log for errors itself.
-    private readonly GameHost _g = new(strict: false);
+    private readonly GameHost _g = new();
     private readonly Gateways _services;
     private readonly Walker _w;
 
     public PlaythroughTests()
     {
-        PlayerInteract.actionTapCount = 0;
         _services = new Gateways(_g.World);
         _w = new Walker(_g);
     }
@@ -69,7 +66,14 @@ public sealed class PlaythroughTests : IDisposable
         PlayChapter1();
         PlayChapter2();
 
-        var errors = _g.Log.Lines.Where(l => l.Level == LogLevel.Error && !l.Message.Contains("Scenes/Scene3.json")).Select(l => l.Message).ToList();
+        // Chapter 3 takes over, at its first event, free in the frozen garden.
+        _g.Headless.RunUntil(() => _g.World.Scenes.ActiveName == "Scene3", 2, "Scene3 loaded");
+        _g.Headless.Step();
+        Assert.Equal(0, Manager3.instance!.eventIndex);
+        Assert.False(_w.Movement.lockMovement || _w.Movement.lockCam);
+        Assert.Equal(["Scene 1", "Scene 2", "Scene 3"], _services.Screens.Where(s => s.StartsWith("Scene")));
+
+        var errors = _g.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
@@ -211,7 +215,7 @@ public sealed class PlaythroughTests : IDisposable
         // On Mom's dresser.
         _w.WalkPath(new Vector3(-43.0f, 0, 23.3f), new Vector3(-43.0f, 0, 25.2f), new Vector3(-47.6f, 0, 25.2f),
             new Vector3(-47.6f, 0, 27.2f), new Vector3(-41.4f, 0, 28.6f));
-        Use(-40.4f, 0.99f, 28.6f, "the top of the dresser");
+        Use(-40.4f, 0.87f, 28.6f, "the stand on the dresser");
         Assert.Equal(17, Chapter2Event);
         Assert.Null(InHand);
         Assert.Equal(DialogueReader.Shown(82, 83), Hear());

@@ -135,4 +135,33 @@ public sealed class DialogueRevealTests : IDisposable
     {
         Assert.Equal(",.?!-/ $%", Dialogue.excludedChars);
     }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_reveal_keeps_its_pace_at_any_frame_rate(int fps)
+    {
+        // A 17-character line at 0.04 s a character is whole 0.68 s after it starts, whatever the frames.
+        int line = Enumerable.Range(0, Hush.Game.Narrative.Lines.LineCount).First(i => i != 44 && DialogueFixture.Parts(i).Text.Length == 17);
+        var (role, text) = DialogueFixture.Parts(line);
+        _f.Dialogue.loadSpeed = 0.04f;
+        _f.G.Headless.FrameTime = 1f / fps;
+        _f.Dialogue.StartDialogue(line, line, null);
+        double start = _f.G.World.Time.Time;
+
+        var shownAt = new List<(double T, string Text)>();
+        while (_f.Dialogue.state == 1 && _f.G.World.Time.Time - start < 2)
+        {
+            _f.G.Headless.Step();
+            shownAt.Add((_f.G.World.Time.Time - start, _f.Text.text));
+        }
+        double whole = shownAt.Last().T;
+        Assert.Equal(2, _f.Dialogue.state);
+        Assert.InRange(whole, 17 * 0.04 - 1e-6, 17 * 0.04 + 2.0 / fps);
+        // Half way through, the characters due by then are on screen.
+        var (t, half) = shownAt.First(x => x.T >= 0.34 - 1e-9);
+        int due = Math.Min(17, (int)Math.Floor(t / 0.04 + 1e-6) + 1);
+        Assert.Equal(Partial(role, text, due), half);
+    }
 }

@@ -1,3 +1,4 @@
+using Hush.Engine.Content;
 using Hush.Game.Narrative;
 using Hush.Game.Tests.Support;
 
@@ -50,26 +51,37 @@ public class LinesTests
     }
 
     [Theory]
-    [InlineData(0, -1)]
-    [InlineData(0, 214)]
-    [InlineData(33, 0)]
-    [InlineData(-1, 0)]
-    public void Out_of_range_lookups_fail(int language, int index)
+    [InlineData(-1)]
+    [InlineData(214)]
+    public void Out_of_range_line_numbers_fail(int index)
     {
         using var g = new GameHost();
-        g.World.Preferences.SetInt("language", language);
         Assert.Throws<IndexOutOfRangeException>(() => Lines.getLine(index));
     }
 
     [Theory]
+    [InlineData(33)]
+    [InlineData(-1)]
+    [InlineData(999)]
+    public void A_stored_language_that_does_not_exist_reads_as_English_with_one_warning(int language)
+    {
+        using var g = new GameHost();
+        g.World.Preferences.SetInt("language", language);
+        Assert.Equal(Lines.lines[0, 7], Lines.getLine(7));
+        Assert.Equal(Lines.lines[0, 8], Lines.getLine(8));
+        Assert.Equal(1, g.Log.Count("\"language\" is"));
+        Assert.Equal(0, g.World.Preferences.GetInt("language", -5));
+    }
+
+    [Theory]
     [InlineData("""{ "index": 0, "lines": ["a"] }""", "exactly 214")]
-    [InlineData("""{ "lines": [] }""", "\"index\"")]
+    [InlineData("""{ "lines": [] }""", "field 'index'")]
     public void A_bad_language_file_is_refused_with_its_name(string json, string problem)
     {
         var dir = Path.Combine(Path.GetTempPath(), "hush-lines-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "Lines"));
         File.WriteAllText(Path.Combine(dir, "Lines", "00-en.json"), json);
-        var e = Assert.Throws<InvalidDataException>(() => Lines.Load(dir));
+        var e = Assert.Throws<ContentException>(() => Lines.Load(dir));
         Assert.Contains("Lines/00-en.json", e.Message);
         Assert.Contains(problem, e.Message);
         Directory.Delete(dir, true);

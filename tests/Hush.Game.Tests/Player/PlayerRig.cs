@@ -19,7 +19,6 @@ internal sealed class PlayerRig : IDisposable
 {
     public PlayerRig(bool overlay = true, bool strict = true)
     {
-        PlayerInteract.actionTapCount = 0;
         Game = new GameHost(strict);
         _services = new Gateways(World, analytics: false);
         Solid("Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));

@@ -17,7 +17,6 @@ public sealed class TestRoomTests : IDisposable
 
     public TestRoomTests()
     {
-        PlayerInteract.actionTapCount = 0;
         _services = new Gateways(_g.World, analytics: false);
         _g.Headless.Start("TestRoom");
         _g.Headless.Frames(3);

@@ -41,7 +41,6 @@ public sealed class OutsideLinkTests : IDisposable
             Identity = new ApplicationIdentity("Hush", "com.hush.game&x=1", "1.0.0", false),
             ComponentAssemblies = [typeof(Main).Assembly],
         });
-        Hush.Game.Platform.Session.World = _host.World;
         _host.Start("Empty");
         var menu = _host.World.CreateObject("Menu").AddComponent<Main>();
         _host.Step();
@@ -90,6 +89,6 @@ public sealed class OutsideLinkTests : IDisposable
         var menu = MenuWith("{ \"privacyPolicy\": ");
         menu.Privacy();
         Assert.Empty(_urls.Opened);
-        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Settings/Links.json:", StringComparison.Ordinal));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("(Settings/Links.json)", StringComparison.Ordinal));
     }
 }

@@ -8,13 +8,7 @@ public class SingletonTests : IDisposable
 {
     private readonly GameHost _g = new();
 
-    public SingletonTests() => Singleton<AppstoreHandler>.ResetForNewWorld();
-
-    public void Dispose()
-    {
-        Singleton<AppstoreHandler>.ResetForNewWorld();
-        _g.Dispose();
-    }
+    public void Dispose() => _g.Dispose();
 
     [Fact]
     public void The_first_call_creates_one_kept_instance_and_later_calls_return_it_silently()

@@ -10,7 +10,7 @@ public static class GameClips
     public static readonly string[] Loops =
     [
         "SFX/Noise", "SFX/Forest", "SFX/Wave", "SFX/WindCloset", "SFX/HandNoise", "SFX/Horror4",
-        "Music/Menu", "Music/Chapter1", "Music/Chapter2", "Music/Chapter3",
+        "Music/Menu", "Music/Chapter1", "Music/Chapter2", "Music/Chapter3", "Music/GreyHum",
     ];
 
     public static IEnumerable<string> Voices(string label) => Enumerable.Range(1, 3).Select(v => $"Voice/{label}{v}");

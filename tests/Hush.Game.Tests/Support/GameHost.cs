@@ -22,7 +22,6 @@ public sealed class GameHost : IDisposable
             ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
             UrlOpener = Urls,
         });
-        Hush.Game.Platform.Session.World = Headless.World;
     }
 
     /// <summary>The repository's content folder, found above the test's output folder.</summary>
