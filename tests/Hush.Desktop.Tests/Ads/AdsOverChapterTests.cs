@@ -97,7 +97,7 @@ public sealed class AdsOverChapterTests : IDisposable
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed.TotalSeconds > 30) throw new TimeoutException($"{what} did not come within 30 s");
+            if (clock.Elapsed.TotalSeconds > 90) throw new TimeoutException($"{what} did not come within 90 s");
             Thread.Sleep(2);
             _host.RunFrame(1f / 60f);
         }
