@@ -166,7 +166,8 @@ public sealed class AppLovinAdsManager : Component
 
     public void ClearMemory()
     {
-        // The resource folder keeps no cache, so a full collection frees every asset no longer referenced.
+        // The engine releases its resource cache with each scene, and offers no unload of its own to call here;
+        // a full collection frees whatever nothing references any more.
         GC.Collect();
         GC.WaitForPendingFinalizers();
     }
