@@ -256,10 +256,25 @@ public sealed class AddsCalling : Component, IAdFacade
 
     void IAdFacade.ShowRewarded(Action onReward) => ShowRewardedAds(onReward);
 
-    // The countdown panel and the app-open ads come with their own components; until then nothing waits here.
+    // The in-game countdown panel comes with the ad placements; until it exists there is nothing to freeze.
     void IAdFacade.PauseCountdown(bool paused) { }
 
-    void IAdFacade.OnRateUsAndMoreGamesAppOpen() { }
+    void IAdFacade.OnRateUsAndMoreGamesAppOpen() => OnRateUsAndMoreGamesAppOpen();
+
+    /// <summary>The player leaves for a page the game opened: no app-open ad for 1.5 s of game time.</summary>
+    public void OnRateUsAndMoreGamesAppOpen()
+    {
+        StopRoutine(AppOpenStatusRoutine);
+        AppOpenStatusRoutine = StartRoutine(StopAppOpen());
+    }
+
+    public IEnumerator StopAppOpen()
+    {
+        CanShowAppOpen = false;
+        yield return Wait.Seconds(1.5f);
+        CanShowAppOpen = true;
+        AppOpenStatusRoutine = null;
+    }
 
     private sealed class Shared
     {

@@ -68,6 +68,25 @@ public sealed class RepeatAndTimeTests
     }
 
     [Fact]
+    public void Leaving_for_a_page_closes_the_app_open_gate_for_1_5_s_of_game_time_and_a_newer_leave_restarts_it()
+    {
+        using var h = new AdsHost();
+        var facade = h.CreateAdObject().GetComponent<AddsCalling>()!;
+        Hush.Game.Platform.Gateway.Of(h.World).OnRateUsAndMoreGamesAppOpen();
+        Assert.False(facade.CanShowAppOpen);
+        h.Headless.RunFor(1.0);
+        facade.OnRateUsAndMoreGamesAppOpen();
+        h.World.Time.Scale = 0;
+        h.Headless.RunFor(3);
+        Assert.False(facade.CanShowAppOpen);
+        h.World.Time.Scale = 1;
+        h.Headless.RunFor(1.4);
+        Assert.False(facade.CanShowAppOpen);
+        h.Headless.RunFor(0.2);
+        Assert.True(facade.CanShowAppOpen);
+    }
+
+    [Fact]
     public void The_rating_popup_is_the_games_own_and_rating_opens_the_store()
     {
         using var h = new AdsHost(settings: new Dictionary<string, string> { ["Links.store"] = "https://store.example" });
