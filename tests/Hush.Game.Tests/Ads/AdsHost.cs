@@ -21,6 +21,9 @@ public sealed class AdsHost : IDisposable
         Game = new GameHost();
         var overrides = SettingOverrides.Of(World);
         overrides.Set("Ads.keepLog", "true");
+        // Frames here run faster than the network on a busy machine; a test of a time-out sets its own.
+        overrides.Set("Ads.configTimeoutSeconds", "600");
+        overrides.Set("Ads.vastTimeoutSeconds", "600");
         if (settings is not null)
             foreach (var (k, v) in settings) overrides.Set(k, v.Replace("{base}", Server?.BaseUrl ?? "", StringComparison.Ordinal));
         AdPlatform.Of(World).InHouse = InHouse;

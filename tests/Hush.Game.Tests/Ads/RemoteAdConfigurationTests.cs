@@ -10,6 +10,7 @@ public sealed class RemoteAdConfigurationTests
     private static AdsHost Serving(string document, IReadOnlyDictionary<string, Fault>? faults = null, string? link = null) =>
         new(server: true, faults: faults, settings: new Dictionary<string, string>
         {
+            ["Ads.configTimeoutSeconds"] = faults?.Values.Contains(Fault.Slow) == true ? "10" : "600",
             ["Ads.jsonLink"] = link ?? "{base}/ads/config/echo.json?doc=" + Uri.EscapeDataString(document),
             ["Ads.bannerId"] = Banner,
             ["Ads.interstitialId"] = Inter,

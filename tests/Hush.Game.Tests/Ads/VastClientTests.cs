@@ -17,7 +17,7 @@ public sealed class VastClientTests
         public readonly List<string> Events = new();
         public MediationErrorInfo? Error;
 
-        public Client(string tag, IReadOnlyDictionary<string, Fault>? faults = null, double timeout = 30)
+        public Client(string tag, IReadOnlyDictionary<string, Fault>? faults = null, double timeout = 600)
         {
             // The video is made once per test run; making it is not what a load time-out should catch.
             VideoMaker.Mp4.Wait(TimeSpan.FromSeconds(60));
