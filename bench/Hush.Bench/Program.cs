@@ -10,6 +10,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["chapter"] = ChapterBench.Run,
     ["later"] = LaterChapterBench.Run,
     ["chapters678"] = Chapter678Bench.Run,
+    ["ads"] = AdsBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)

@@ -47,6 +47,10 @@ public static class GameWorld
             settings.AddComponent<Hush.Game.Shell.AppSettings>();
             settings.AddComponent<Hush.Game.Shell.SceneFlow>();
         }
+        // So does the shared ad object the splash carries.
+        if (scene != world.Scenes.BuildOrder.FirstOrDefault() && Hush.Game.Ads.Adds.Instance is null
+            && world.Resources.Load<Hush.Engine.Content.Prefab>("Prefabs/AdsManager") is { } ads)
+            world.Instantiate(ads);
         if (options.Say is { } line)
         {
             if (world.FindObjectOfType<Hush.Game.Narrative.Dialogue>() is { } dialogue) dialogue.StartDialogue(line, line, null);

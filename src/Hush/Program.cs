@@ -26,10 +26,16 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     CrashReport.Write(logFile, e.ExceptionObject as Exception ?? new InvalidOperationException($"Unknown failure: {e.ExceptionObject}"));
 
 World? world = null;
+Hush.DevServices.DevServer? services = null;
 Exception? crash = null;
 try
 {
     world = GameWorld.Create(options, paths);
+    if (options.Services == "local")
+    {
+        services = LocalServices.Start(world);
+        Console.WriteLine($"Local services on {services.BaseUrl}");
+    }
     return options.Headless ? HeadlessLoop.Run(world, options) : DesktopLoop.Run(world, options);
 }
 catch (Exception e) when (e is not OutOfMemoryException)
@@ -48,6 +54,14 @@ finally
     catch (Exception e) when (e is not OutOfMemoryException)
     {
         if (crash is null) CrashReport.Write(logFile, e);
+        crash ??= e;
+    }
+    try
+    {
+        services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+    catch (Exception e) when (e is not OutOfMemoryException)
+    {
         crash ??= e;
     }
 }
