@@ -12,27 +12,28 @@ namespace Hush.Bench;
 
 /// <summary>
 /// What a straightforward raylib game would do with the same room: every mesh renderer drawn with
-/// DrawMesh, one call each, straight into the window with the same lit shader (the same six lights
-/// and fog set once a frame, each material's colour and emission set as it comes); no merging, no
-/// culling, no off-screen picture and no post-processing. The measure our renderer is held against.
+/// DrawMesh, one call each, straight into the window; no merging, no culling, no off-screen picture and
+/// no post-processing. Unlit, it draws with raylib's default shader (colour × texture × vertex colour);
+/// lit, with <see cref="NaiveLightingShader"/> and the room's own lights, ambient light and fog, set once
+/// a frame, each material's colour and emission set as it comes. The measures our renderer is held against.
 /// </summary>
 public sealed unsafe class BareRaylibRoom : IDisposable
 {
+    private readonly bool _lit;
     private readonly Shader _shader;
     private readonly Dictionary<Mesh, RlMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Material, RlMaterial> _materials = new(ReferenceEqualityComparer.Instance);
     private readonly int _emission, _viewPos, _ambient, _fogColor, _fogDensity;
 
-    /// <summary>Builds the lit shader for the world's lights, as a game that knows its scene would: all of them on every mesh.</summary>
-    public BareRaylibRoom(World world, string litVs, string litFs)
+    public BareRaylibRoom(bool lit)
     {
-        var lights = RenderSystem.Of(world).Lights;
-        int dir = lights.Count(l => l.lightType == LightType.Directional);
-        int point = lights.Count(l => l.lightType == LightType.Point);
-        int spot = lights.Count(l => l.lightType == LightType.Spot);
-        string defines = $"#define DIR_LIGHTS {dir}\n#define POINT_LIGHTS {point}\n#define SPOT_LIGHTS {spot}\n#define FOG_EXP2\n";
-        int line = litFs.IndexOf('\n') + 1;
-        _shader = Raylib.LoadShaderFromMemory(litVs, litFs[..line] + defines + litFs[line..]);
+        _lit = lit;
+        if (!lit)
+        {
+            _shader = Raylib.LoadMaterialDefault().Shader;
+            return;
+        }
+        _shader = Raylib.LoadShaderFromMemory(NaiveLightingShader.Vertex, NaiveLightingShader.Fragment);
         _emission = Raylib.GetShaderLocation(_shader, "emission");
         _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(_shader, "ambient");
@@ -49,7 +50,7 @@ public sealed unsafe class BareRaylibRoom : IDisposable
         DrawCalls = 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(camera.clearColor));
-        SetSceneUniforms(system, camera);
+        if (_lit) SetSceneUniforms(system, camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
@@ -60,9 +61,9 @@ public sealed unsafe class BareRaylibRoom : IDisposable
         Material? last = null;
         foreach (var r in system.Renderers)
         {
-            if (r is not MeshRenderer mr || mr.sharedMesh is not { } mesh) continue;
+            if (r is not MeshRenderer mr || mr.sharedMesh is not { } mesh || !r.IsActiveAndEnabled) continue;
             var material = r.sharedMaterial ?? system.DefaultMaterial;
-            if (!ReferenceEquals(material, last))
+            if (_lit && !ReferenceEquals(material, last))
             {
                 last = material;
                 var e = material.HasColor("_EmissionColor") ? material.GetColor("_EmissionColor") : Color.Black;
@@ -84,32 +85,23 @@ public sealed unsafe class BareRaylibRoom : IDisposable
         var a = s.AmbientLight;
         Raylib.SetShaderValue(_shader, _ambient, new Vector3(a.R, a.G, a.B) * s.AmbientIntensity, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _fogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogDensity, s.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _fogDensity, s.Fog ? s.FogDensity : 0f, ShaderUniformDataType.Float);
 
-        var lights = system.Lights;
-        SetLights(lights.Where(l => l.lightType == LightType.Directional).ToList(), "dirDirection", null, "dirColor", null, null);
-        SetLights(lights.Where(l => l.lightType == LightType.Point).ToList(), "pointPosition", null, "pointColor", "pointInvRange", null);
-        SetLights(lights.Where(l => l.lightType == LightType.Spot).ToList(), "spotPosition", "spotDirection", "spotColor", "spotInvRange", "spotCone");
-    }
-
-    private void SetLights(List<Light> lights, string position, string? direction, string color, string? invRange, string? cone)
-    {
-        int n = lights.Count;
-        if (n == 0) return;
-        var pos = lights.Select(l => l.lightType == LightType.Directional ? Vector3.Normalize(l.Direction) : l.Position).ToArray();
-        var dir = lights.Select(l => Vector3.Normalize(l.Direction)).ToArray();
-        var col = lights.Select(l => new Vector3(l.color.R, l.color.G, l.color.B) * l.intensity).ToArray();
-        var inv = lights.Select(l => 1f / l.range).ToArray();
-        var cones = lights.Select(l =>
+        var lights = system.Lights.Where(l => l.IsActiveAndEnabled).Take(NaiveLightingShader.MaxLights).ToList();
+        for (int i = 0; i < NaiveLightingShader.MaxLights; i++)
         {
-            float c = MathF.Cos(l.spotAngle * 0.5f * MathF.PI / 180f);
-            return new Vector2(c, c + (1f - c) * 0.25f);
-        }).ToArray();
-        Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, position), pos, ShaderUniformDataType.Vec3, n);
-        Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, color), col, ShaderUniformDataType.Vec3, n);
-        if (direction is not null) Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, direction), dir, ShaderUniformDataType.Vec3, n);
-        if (invRange is not null) Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, invRange), inv, ShaderUniformDataType.Float, n);
-        if (cone is not null) Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, cone), cones, ShaderUniformDataType.Vec2, n);
+            int Loc(string field) => Raylib.GetShaderLocation(_shader, $"lights[{i}].{field}");
+            Raylib.SetShaderValue(_shader, Loc("enabled"), i < lights.Count ? 1 : 0, ShaderUniformDataType.Int);
+            if (i >= lights.Count) continue;
+            var l = lights[i];
+            int type = l.lightType switch { LightType.Directional => 0, LightType.Point => 1, _ => 2 };
+            Raylib.SetShaderValue(_shader, Loc("type"), type, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_shader, Loc("position"), l.Position, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, Loc("direction"), Vector3.Normalize(l.Direction), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, Loc("color"), new Vector3(l.color.R, l.color.G, l.color.B) * l.intensity, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, Loc("range"), l.range, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, Loc("cosCone"), MathF.Cos(l.spotAngle * 0.5f * MathF.PI / 180f), ShaderUniformDataType.Float);
+        }
     }
 
     private RlMesh MeshOf(Mesh mesh)
@@ -165,6 +157,6 @@ public sealed unsafe class BareRaylibRoom : IDisposable
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
         foreach (var m in _materials.Values) Raylib.MemFree(m.Maps);
-        Raylib.UnloadShader(_shader);
+        if (_lit) Raylib.UnloadShader(_shader);
     }
 }

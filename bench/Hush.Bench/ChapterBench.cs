@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Hush.Desktop;
 using Hush.Engine.Hosting;
 using Hush.Engine.Platform;
@@ -52,25 +53,86 @@ public static class ChapterBench
         host.World.Dispose();
     }
 
+    /// <summary>The furnished rooms of the house, as (name, body position, yaw, pitch): where the docs' pictures look from.</summary>
+    private static readonly (string Name, Vector3 Body, float Yaw, float Pitch)[] Rooms =
+    [
+        ("kitchen", new(-50.5f, 0.71f, 19.8f), -28f, 12f),
+        ("bedroom", new(-53.2f, 0.71f, 31.9f), 140f, 4f),
+        ("living room", new(-37.6f, 0.71f, 23.4f), -125f, 8f),
+    ];
+
+    private const int FrameRuns = 3;
+    private const int FramesPerRun = 200;
+
+    /// <summary>
+    /// Each chapter scene in the real window at 1280 × 720, uncapped, looking into each furnished room in
+    /// turn (runs alternate between the rooms, so the machine's load falls on all alike): whole frames,
+    /// engine, game, drawing and the present. Then the load of the scene with its uploads and first drawn frame.
+    /// </summary>
     private static void Frames()
     {
         var world = new World(Options(Home("frames"), new SystemClock()));
         using var backend = new DesktopBackend(world, fullScreen: false);
         var host = new Host(world, backend);
-        Raylib_cs.Raylib.SetTargetFPS(0);
-        world.Scenes.LoadNow(Scene);
         const float dt = 1f / 60f;
-        // Past the first three seconds, when the player is freed and looks about.
-        for (int i = 0; i < 240; i++) host.RunFrame(dt);
-        var samples = new double[1200];
-        for (int i = 0; i < samples.Length; i++)
+        foreach (var scene in new[] { "Scene1", "Scene2" })
         {
-            long t0 = Stopwatch.GetTimestamp();
-            host.RunFrame(dt);
-            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            world.Scenes.LoadNow(scene);
+            var settings = world.CreateObject("AppSettings");
+            settings.AddComponent<Hush.Game.Shell.AppSettings>();
+            var pin = world.CreateObject("RoomViewPin").AddComponent<RoomViewPin>();
+            for (int i = 0; i < 240; i++) host.RunFrame(dt);
+            var quality = Hush.Engine.Rendering.RenderSystem.Of(world).Quality;
+            quality.TargetFrameRate = Hush.Engine.Rendering.QualitySettings.Uncapped;
+            var samples = Rooms.Select(_ => new List<double>()).ToArray();
+            var p99s = Rooms.Select(_ => new List<double>()).ToArray();
+            var draws = new int[Rooms.Length];
+            for (int run = 0; run < FrameRuns; run++)
+            {
+                for (int r = 0; r < Rooms.Length; r++)
+                {
+                    (pin.body, pin.yaw, pin.pitch) = (Rooms[r].Body, Rooms[r].Yaw, Rooms[r].Pitch);
+                    for (int i = 0; i < 20; i++) host.RunFrame(dt);
+                    var one = new double[FramesPerRun];
+                    for (int i = 0; i < one.Length; i++)
+                    {
+                        long t0 = Stopwatch.GetTimestamp();
+                        host.RunFrame(dt);
+                        one[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    }
+                    samples[r].AddRange(one);
+                    draws[r] = backend.Renderer.LastFrame.DrawCalls;
+                    p99s[r].Add(Percentile(one, 0.99));
+                }
+            }
+            for (int r = 0; r < Rooms.Length; r++)
+            {
+                var p99 = p99s[r].Order().ToArray();
+                Console.WriteLine($"frame of \"{scene}\", {Rooms[r].Name,-12} at {world.Screen.Width} x {world.Screen.Height} scale {quality.RenderScale:0.###}: " +
+                    $"p50 {Percentile(samples[r].ToArray(), 0.5):0.00} ms, p99 {Percentile(samples[r].ToArray(), 0.99):0.00} ms " +
+                    $"(p99 of the {FrameRuns} runs: {string.Join(" / ", p99.Select(x => x.ToString("0.0")))}), {draws[r]} draws");
+            }
         }
-        Measure.Print($"frame of \"{Scene}\" at {world.Screen.Width} x {world.Screen.Height}, drawn", samples, "ms");
+
+        // From a running game: the scene loaded over the last one, its meshes and textures uploaded and its first frame drawn.
+        foreach (var scene in new[] { "Scene1", "Scene2" })
+        {
+            world.Scenes.LoadNow("Main");
+            host.RunFrame(dt);
+            Measure.Run($"load of \"{scene}\" with uploads and first drawn frame", 1, 8, () =>
+            {
+                world.Scenes.LoadNow(scene);
+                host.RunFrame(dt);
+                Gl.Finish();
+            });
+        }
         world.Dispose();
+    }
+
+    private static double Percentile(double[] values, double p)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
     }
 
     /// <summary>Throw-away preference and data folders, so the bench never touches the player's own.</summary>

@@ -8,16 +8,19 @@ using Hush.Engine.Rendering;
 namespace Hush.Bench;
 
 /// <summary>
-/// The desktop renderer against a bare raylib program, in one 1280 × 720 window (bench/run starts a
-/// virtual display when there is none): the reference room drawn by our renderer (merged statics,
-/// culling, off-screen picture, post-processing) and by <see cref="BareRaylibRoom"/> (one DrawMesh per
-/// mesh, straight to the window), frame about frame along the same camera path, so the machine's
-/// load falls on both alike. Prints frame times, the ratio ours ÷ bare, and the draw calls of each.
+/// The desktop renderer against two naive raylib programs, in one 1280 × 720 window (bench/run starts a
+/// virtual display when there is none): the reference room drawn by our renderer (a whole engine frame:
+/// merged statics, culling, off-screen picture, post-processing) and by <see cref="BareRaylibRoom"/>
+/// unlit (raylib's default shader) and lit (a lighting-example shader with the room's lights), one
+/// DrawMesh per mesh straight to the window. The three draw frame about frame along the same camera path,
+/// so the machine's load falls on all alike; the ratios are per frame, their medians taken per run, and
+/// the runs' medians reported with their spread.
 /// </summary>
 public static class RenderBench
 {
     private const int Warmup = 60;
-    private const int Pairs = 400;
+    private const int Runs = 7;
+    private const int FramesPerRun = 100;
 
     public static void Run()
     {
@@ -46,22 +49,26 @@ public static class RenderBench
         var room = ReferenceRoom.Build(world);
         var system = RenderSystem.Of(world);
         system.Quality.RenderScale = 1f;
+        Raylib_cs.Raylib.SetTargetFPS(0);
         var camera = system.MainCamera!;
-        using var bare = new BareRaylibRoom(world, ShaderFile(repo, "lit.vs"), ShaderFile(repo, "lit.fs"));
-
-        var ours = new double[Pairs];
-        var theirs = new double[Pairs];
-        var ourCpu = new double[Pairs];
-        var theirCpu = new double[Pairs];
-        var process = Process.GetCurrentProcess();
-        int ourCalls = 0, ourMeshDraws = 0, bareCalls = 0, meshes = 0;
+        using var unlit = new BareRaylibRoom(lit: false);
+        using var lit = new BareRaylibRoom(lit: true);
         // For a look at what parts cost: HUSH_BENCH_SCALE=0.5 draws at half scale, HUSH_BENCH_NOPOST=1 without post-processing.
         if (Environment.GetEnvironmentVariable("HUSH_BENCH_SCALE") is { } scale) system.Quality.RenderScale = float.Parse(scale, System.Globalization.CultureInfo.InvariantCulture);
         if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOPOST") == "1") camera.postProcessing = false;
 
         // HUSH_BENCH_SHOT_ONLY=1 only saves the screenshot (for docs/reference-room.png).
         bool shotOnly = Environment.GetEnvironmentVariable("HUSH_BENCH_SHOT_ONLY") == "1";
-        for (int i = -Warmup; i < (shotOnly ? -Warmup + 1 : Pairs); i++)
+        int runs = shotOnly ? 0 : Runs;
+        var ours = new double[runs * FramesPerRun];
+        var plain = new double[ours.Length];
+        var naive = new double[ours.Length];
+        var vsPlain = new double[runs];
+        var vsNaive = new double[runs];
+        var process = Process.GetCurrentProcess();
+        double ourCpu = 0, plainCpu = 0, naiveCpu = 0;
+        int ourCalls = 0, ourMeshDraws = 0;
+        for (int i = -Warmup; i < ours.Length; i++)
         {
             Pose(room, camera, i);
             var c0 = Cpu(process);
@@ -69,21 +76,29 @@ public static class RenderBench
             host.RunFrame(1f / 60f);
             double a = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var c1 = Cpu(process);
-
-            Pose(room, camera, i);
             t0 = Stopwatch.GetTimestamp();
-            bare.Draw(world);
+            unlit.Draw(world);
             double b = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var c2 = Cpu(process);
+            t0 = Stopwatch.GetTimestamp();
+            lit.Draw(world);
+            double c = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var c3 = Cpu(process);
             if (i < 0) continue;
             ours[i] = a;
-            theirs[i] = b;
-            ourCpu[i] = c1 - c0;
-            theirCpu[i] = c2 - c1;
+            plain[i] = b;
+            naive[i] = c;
+            ourCpu += c1 - c0;
+            plainCpu += c2 - c1;
+            naiveCpu += c3 - c2;
             ourCalls += backend.Renderer.LastFrame.DrawCalls;
             ourMeshDraws += backend.Renderer.LastFrame.MeshDraws;
-            bareCalls += bare.DrawCalls;
-            meshes = bare.DrawCalls;
+            if ((i + 1) % FramesPerRun == 0)
+            {
+                int run = i / FramesPerRun, from = run * FramesPerRun;
+                vsPlain[run] = Median(Enumerable.Range(from, FramesPerRun).Select(k => ours[k] / plain[k]));
+                vsNaive[run] = Median(Enumerable.Range(from, FramesPerRun).Select(k => ours[k] / naive[k]));
+            }
         }
 
         var shots = Path.Combine(repo, ".artifacts", "bench");
@@ -97,15 +112,23 @@ public static class RenderBench
         if (shotOnly) return;
 
         var stats = backend.Renderer.LastFrame;
-        Console.WriteLine($"reference room: {meshes} meshes ({stats.StaticRenderers} static in {stats.StaticBatches} batches), " +
-            $"{system.Lights.Count} lights, fog, post-processing, {world.Screen.Width}×{world.Screen.Height} at render scale {system.Quality.RenderScale:0.##}");
-        Hush.Bench.Measure.Print("render: ours (frame, engine included)", ours, "ms");
-        Hush.Bench.Measure.Print("render: bare raylib, one DrawMesh per mesh", theirs, "ms");
-        Hush.Bench.Measure.Print("render: ours, processor time (all threads)", ourCpu, "ms");
-        Hush.Bench.Measure.Print("render: bare, processor time (all threads)", theirCpu, "ms");
-        var ratios = ours.Zip(theirs, (a, b) => a / b).Order().ToArray();
-        Console.WriteLine($"{"render: ratio ours / bare",-48} median {ratios[ratios.Length / 2]:0.000}        p10 {ratios[ratios.Length / 10]:0.000}  p90 {ratios[ratios.Length * 9 / 10]:0.000}");
-        Console.WriteLine($"{"render: draw calls per frame",-48} ours {ourCalls / (double)Pairs:0.0} (meshes {ourMeshDraws / (double)Pairs:0.0}, the rest post-processing and bloom), bare {bareCalls / (double)Pairs:0.0}");
+        int frames = ours.Length;
+        Console.WriteLine($"reference room: {unlit.DrawCalls} meshes ({stats.StaticRenderers} static in {stats.StaticBatches} batches), " +
+            $"{system.Lights.Count} lights, fog, post-processing, {world.Screen.Width}×{world.Screen.Height} at render scale {system.Quality.RenderScale:0.##}; " +
+            $"{Runs} runs of {FramesPerRun} frames each");
+        Hush.Bench.Measure.Print("render: ours (whole frame, engine included)", ours, "ms");
+        Hush.Bench.Measure.Print("render: naive unlit (raylib default shader)", plain, "ms");
+        Hush.Bench.Measure.Print("render: naive lit (lighting-example shader)", naive, "ms");
+        Console.WriteLine($"{"render: ratio ours / naive unlit",-48} median of runs {Median(vsPlain):0.000}  runs {string.Join(" ", vsPlain.Order().Select(r => r.ToString("0.00")))}");
+        Console.WriteLine($"{"render: ratio ours / naive lit",-48} median of runs {Median(vsNaive):0.000}  runs {string.Join(" ", vsNaive.Order().Select(r => r.ToString("0.00")))}");
+        Console.WriteLine($"{"render: processor ms / frame (all threads)",-48} ours {ourCpu / frames:0.0}, naive unlit {plainCpu / frames:0.0}, naive lit {naiveCpu / frames:0.0}");
+        Console.WriteLine($"{"render: draw calls per frame",-48} ours {ourCalls / (double)frames:0.0} (meshes {ourMeshDraws / (double)frames:0.0}, the rest post-processing and bloom), naive {unlit.DrawCalls}");
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     /// <summary>Where the screenshot for the documentation is taken: by the window, looking at the bed and the television.</summary>
@@ -125,8 +148,6 @@ public static class RenderBench
         float yaw = 200f + frame * 0.9f;
         camera.Transform.LocalEulerAngles = new Vector3(8f + 4f * MathF.Sin(frame * 0.02f), yaw, 0);
     }
-
-    private static string ShaderFile(string repo, string name) => File.ReadAllText(Path.Combine(repo, "src", "Hush.Desktop", "Shaders", name));
 
     private static string RepositoryRoot()
     {

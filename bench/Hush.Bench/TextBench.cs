@@ -9,7 +9,8 @@ namespace Hush.Bench;
 
 /// <summary>
 /// What one step of the dialogue's reveal costs: a line grows by a character, and the interface painter
-/// lays it out, rasterises it, uploads it and draws it, at 1280 × 720 in a hidden window (under Xvfb here).
+/// lays it out, rasterises it, uploads it and draws it, at 1280 × 720 in a hidden window (under Xvfb here),
+/// timed until the GL has finished drawing it.
 /// </summary>
 public static class TextBench
 {
@@ -64,6 +65,8 @@ public static class TextBench
                     Raylib.BeginTextureMode(target);
                     painter.Draw(host.World);
                     Raylib.EndTextureMode();
+                    // The GPU's share too: without this only the submission is timed.
+                    Gl.Finish();
                 }
                 Measure.Run($"text update, {name} ({line.Length} chars)", line.Length * 2, line.Length * 20, Step);
                 void Same()
@@ -71,6 +74,8 @@ public static class TextBench
                     Raylib.BeginTextureMode(target);
                     painter.Draw(host.World);
                     Raylib.EndTextureMode();
+                    // The GPU's share too: without this only the submission is timed.
+                    Gl.Finish();
                 }
                 Measure.Run($"  the same frame, text unchanged", 50, 500, Same);
             }
