@@ -16,6 +16,9 @@ internal struct DrawItem
     /// <summary>The model matrix mirrors (negative scale), which turns the faces around.</summary>
     public bool Mirrored;
 
+    /// <summary>Its vertices carry the light of the baked lights; only the others light it per pixel.</summary>
+    public bool Baked;
+
     /// <summary>The world box, for the choice of lights.</summary>
     public Bounds Bounds;
 

@@ -47,6 +47,7 @@ internal sealed class DrawList
                     Material = batch.Material,
                     Model = Matrix4x4.Identity,
                     InWorldSpace = true,
+                    Baked = batch.Baked && part.HasLight,
                     Bounds = part.Bounds,
                     Distance = Vector3.DistanceSquared(eye, part.Bounds.Center),
                 });

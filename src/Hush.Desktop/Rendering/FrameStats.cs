@@ -23,6 +23,11 @@ public sealed class FrameStats
     public int StaticRenderers { get; internal set; }
     public int StaticBatches { get; internal set; }
 
+    /// <summary>Lights baked into the static batches' vertices; batches lit again this frame; mesh draws that used the baked light.</summary>
+    public int BakedLights { get; internal set; }
+    public int BatchesBaked { get; internal set; }
+    public int BakedDraws { get; internal set; }
+
     /// <summary>Size of the off-screen picture the screen's cameras drew into (0 × 0 without one).</summary>
     public int TargetWidth { get; internal set; }
     public int TargetHeight { get; internal set; }
@@ -32,6 +37,7 @@ public sealed class FrameStats
         DrawCalls = MeshDraws = Blits = PostPasses = Cameras = 0;
         RenderersDrawn = RenderersCulled = StaticPartsDrawn = StaticPartsCulled = 0;
         StaticRenderers = StaticBatches = TargetWidth = TargetHeight = 0;
+        BakedLights = BatchesBaked = BakedDraws = 0;
         Triangles = 0;
     }
 

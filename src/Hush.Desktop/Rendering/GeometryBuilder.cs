@@ -17,6 +17,7 @@ internal sealed class GeometryBuilder
     private readonly List<ushort> _indices = new();
     private Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
     private bool _colors;
+    private bool _cutColors;
 
     // For meshes split across pieces: which piece a source vertex was last copied into, and where.
     private int[] _remapPart = [];
@@ -25,7 +26,8 @@ internal sealed class GeometryBuilder
     public int PartCount => _parts.Count + (_indices.Count > 0 ? 1 : 0);
 
     /// <summary>Adds a mesh placed by a row-vector matrix; a mirroring matrix keeps faces turned the right way.</summary>
-    public void Add(Mesh mesh, in Matrix4x4 toWorld)
+    /// <param name="maxEdge">When above 0, triangles are cut until no edge is longer (in world units), for light baked per vertex.</param>
+    public void Add(Mesh mesh, in Matrix4x4 toWorld, float maxEdge = 0)
     {
         if (mesh.TriangleCount == 0) return;
         Matrix4x4.Invert(toWorld, out var inverse);
@@ -36,6 +38,24 @@ internal sealed class GeometryBuilder
         var uvs = mesh.Uvs.Span;
         var colors = mesh.Colors.Span;
         var indices = mesh.Indices.Span;
+
+        if (maxEdge > 0)
+        {
+            _colors |= mesh.HasColors;
+            _cutColors = mesh.HasColors;
+            Span<Vertex> v = stackalloc Vertex[3];
+            for (int t = 0; t < indices.Length; t += 3)
+            {
+                for (int k = 0; k < 3; k++)
+                {
+                    int src = indices[t + k];
+                    v[k] = World(positions[src], normals[src], uvs[src], colors.IsEmpty ? Vertex.White : Vertex.Pack(colors[src]), toWorld, normalMatrix);
+                }
+                if (mirrored) Cut(v[0], v[2], v[1], maxEdge * maxEdge, 0);
+                else Cut(v[0], v[1], v[2], maxEdge * maxEdge, 0);
+            }
+            return;
+        }
 
         if (mesh.VertexCount <= MaxVerticesPerPart)
         {
@@ -86,15 +106,95 @@ internal sealed class GeometryBuilder
         return parts;
     }
 
-    private void AddVertex(Vector3 p, Vector3 n, Vector2 uv, uint color, in Matrix4x4 toWorld, in Matrix4x4 normalMatrix)
+    private void AddVertex(Vector3 p, Vector3 n, Vector2 uv, uint color, in Matrix4x4 toWorld, in Matrix4x4 normalMatrix) =>
+        Emit(World(p, n, uv, color, toWorld, normalMatrix));
+
+    private static Vertex World(Vector3 p, Vector3 n, Vector2 uv, uint color, in Matrix4x4 toWorld, in Matrix4x4 normalMatrix)
     {
         var wp = Vector3.Transform(p, toWorld);
         var wn = Vector3.TransformNormal(n, normalMatrix);
         float len = wn.Length();
         wn = len > 1e-12f ? wn / len : Vector3.UnitY;
-        _vertices.Add(new Vertex { Position = wp, Normal = wn, Uv = uv, Color = color });
-        _min = Vector3.Min(_min, wp);
-        _max = Vector3.Max(_max, wp);
+        return new Vertex { Position = wp, Normal = wn, Uv = uv, Color = color };
+    }
+
+    private void Emit(in Vertex v)
+    {
+        _vertices.Add(v);
+        _min = Vector3.Min(_min, v.Position);
+        _max = Vector3.Max(_max, v.Position);
+    }
+
+    /// <summary>
+    /// Cuts a triangle at the midpoints of every edge longer than the limit, again and again. Whether an
+    /// edge is cut depends on that edge alone, so the two triangles beside it cut it alike and no cracks open.
+    /// </summary>
+    private void Cut(in Vertex a, in Vertex b, in Vertex c, float maxSq, int depth)
+    {
+        bool ab = Vector3.DistanceSquared(a.Position, b.Position) > maxSq;
+        bool bc = Vector3.DistanceSquared(b.Position, c.Position) > maxSq;
+        bool ca = Vector3.DistanceSquared(c.Position, a.Position) > maxSq;
+        if (depth >= 12 || !(ab || bc || ca))
+        {
+            if (_vertices.Count + 3 > MaxVerticesPerPart)
+            {
+                Flush();
+                _colors |= _cutColors;
+            }
+            int first = _vertices.Count;
+            Emit(a);
+            Emit(b);
+            Emit(c);
+            AddTriangle(first, first + 1, first + 2, false);
+            return;
+        }
+        depth++;
+        if (ab && bc && ca)
+        {
+            var mab = Mid(a, b);
+            var mbc = Mid(b, c);
+            var mca = Mid(c, a);
+            Cut(a, mab, mca, maxSq, depth);
+            Cut(mab, b, mbc, maxSq, depth);
+            Cut(mca, mbc, c, maxSq, depth);
+            Cut(mab, mbc, mca, maxSq, depth);
+        }
+        else if (ab && bc) Cut2(a, b, c, Mid(a, b), Mid(b, c), maxSq, depth);
+        else if (bc && ca) Cut2(b, c, a, Mid(b, c), Mid(c, a), maxSq, depth);
+        else if (ca && ab) Cut2(c, a, b, Mid(c, a), Mid(a, b), maxSq, depth);
+        else if (ab) { var m = Mid(a, b); Cut(a, m, c, maxSq, depth); Cut(m, b, c, maxSq, depth); }
+        else if (bc) { var m = Mid(b, c); Cut(a, b, m, maxSq, depth); Cut(a, m, c, maxSq, depth); }
+        else { var m = Mid(c, a); Cut(a, b, m, maxSq, depth); Cut(m, b, c, maxSq, depth); }
+    }
+
+    /// <summary>Triangle a b c with edges ab (at m1) and bc (at m2) cut: three triangles.</summary>
+    private void Cut2(in Vertex a, in Vertex b, in Vertex c, in Vertex m1, in Vertex m2, float maxSq, int depth)
+    {
+        Cut(m1, b, m2, maxSq, depth);
+        Cut(a, m1, m2, maxSq, depth);
+        Cut(a, m2, c, maxSq, depth);
+    }
+
+    private static Vertex Mid(in Vertex a, in Vertex b)
+    {
+        // The same sum either way round, so both triangles beside an edge get the same point.
+        var n = a.Normal + b.Normal;
+        float len = n.Length();
+        return new Vertex
+        {
+            Position = (a.Position + b.Position) * 0.5f,
+            Normal = len > 1e-12f ? n / len : a.Normal,
+            Uv = (a.Uv + b.Uv) * 0.5f,
+            Color = a.Color == b.Color ? a.Color : MixColor(a.Color, b.Color),
+        };
+    }
+
+    private static uint MixColor(uint a, uint b)
+    {
+        uint r = 0;
+        for (int shift = 0; shift < 32; shift += 8)
+            r |= (((a >> shift) & 0xFF) + ((b >> shift) & 0xFF) + 1) / 2 << shift;
+        return r;
     }
 
     private void AddTriangle(int a, int b, int c, bool mirrored)

@@ -12,7 +12,11 @@ internal sealed unsafe class GpuMeshPart : IDisposable
 {
     private const uint PositionSlot = 0, TexCoordSlot = 1, NormalSlot = 2, ColorSlot = 3;
 
-    private uint _vao, _vbo, _ebo;
+    /// <summary>Baked light (lit.vs's vertexLight), a buffer of its own so it can be lit again without the rest.</summary>
+    private const uint LightSlot = 5;
+
+    private uint _vao, _vbo, _ebo, _light;
+    private int _vertexCount;
 
     private GpuMeshPart(uint vao, uint vbo, uint ebo, int indexCount, Bounds bounds, bool hasColors)
     {
@@ -51,7 +55,30 @@ internal sealed unsafe class GpuMeshPart : IDisposable
         fixed (ushort* i = data.Indices) ebo = Rlgl.LoadVertexBufferElement(i, data.Indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
-        return new GpuMeshPart(vao, vbo, ebo, data.Indices.Length, data.Bounds, data.HasColors);
+        return new GpuMeshPart(vao, vbo, ebo, data.Indices.Length, data.Bounds, data.HasColors) { _vertexCount = data.Vertices.Length };
+    }
+
+    /// <summary>True once <see cref="SetLight"/> has given the piece baked light.</summary>
+    public bool HasLight => _light != 0;
+
+    /// <summary>Uploads the light baked at each vertex (same count and order as the vertices).</summary>
+    public void SetLight(System.Numerics.Vector3[] light)
+    {
+        if (light.Length != _vertexCount) throw new ArgumentException($"The piece has {_vertexCount} vertices; {light.Length} lights were given.", nameof(light));
+        fixed (System.Numerics.Vector3* l = light)
+        {
+            if (_light != 0)
+            {
+                Rlgl.UpdateVertexBuffer(_light, l, light.Length * 12, 0);
+                return;
+            }
+            Rlgl.EnableVertexArray(_vao);
+            _light = Rlgl.LoadVertexBuffer(l, light.Length * 12, true);
+            Rlgl.SetVertexAttribute(LightSlot, 3, Rlgl.FLOAT, false, 12, 0);
+            Rlgl.EnableVertexAttribute(LightSlot);
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexBuffer();
+        }
     }
 
     /// <summary>Issues the draw; the caller has set the program, its uniforms and the GL state.</summary>
@@ -66,7 +93,8 @@ internal sealed unsafe class GpuMeshPart : IDisposable
         if (_vao == 0) return;
         Rlgl.UnloadVertexBuffer(_vbo);
         Rlgl.UnloadVertexBuffer(_ebo);
+        if (_light != 0) Rlgl.UnloadVertexBuffer(_light);
         Rlgl.UnloadVertexArray(_vao);
-        _vao = _vbo = _ebo = 0;
+        _vao = _vbo = _ebo = _light = 0;
     }
 }

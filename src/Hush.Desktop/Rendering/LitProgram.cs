@@ -66,7 +66,8 @@ internal sealed class LitProgram : IDisposable
 
     public static LitProgram Load(LitVariant variant, string vertexSource, string fragmentSource)
     {
-        var program = GlProgram.Load($"Shaders/lit.vs + lit.fs ({variant})", vertexSource, ShaderSource.WithDefines(fragmentSource, variant.Defines()));
+        var defines = variant.Defines().ToList();
+        var program = GlProgram.Load($"Shaders/lit.vs + lit.fs ({variant})", ShaderSource.WithDefines(vertexSource, defines), ShaderSource.WithDefines(fragmentSource, defines));
         try
         {
             CheckAttribute(program, "vertexPosition", 0);

@@ -26,17 +26,25 @@ internal sealed class SceneLights
             dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitZ;
             float range = float.IsFinite(l.range) ? Math.Max(l.range, 1e-3f) : 10f;
             float half = Math.Clamp(float.IsFinite(l.spotAngle) ? l.spotAngle : 30f, 1f, 179f) * 0.5f * MathF.PI / 180f;
-            _lights.Add(new Entry(l.lightType, l.Position, dir, color, range, MathF.Cos(half), MathF.Sin(half)));
+            _lights.Add(new Entry(l.lightType, l.Position, dir, color, range, MathF.Cos(half), MathF.Sin(half), l));
         }
     }
 
-    public void Select(in Bounds box, ref LightSet into)
+    /// <summary>Marks the lights baked into the static batches, which <see cref="Select"/> then leaves out of their draws.</summary>
+    public void MarkBaked(BakedLights baked)
+    {
+        for (int i = 0; i < _lights.Count; i++)
+            if (_lights[i].Source is { } l) _lights[i] = _lights[i] with { Baked = baked.IsBaked(l) };
+    }
+
+    public void Select(in Bounds box, ref LightSet into, bool skipBaked = false)
     {
         into.Clear();
         Span<float> scores = stackalloc float[LightSet.Max];
         for (int i = 0; i < _lights.Count; i++)
         {
             var l = _lights[i];
+            if (skipBaked && l.Baked) continue;
             float score;
             if (l.Type == LightType.Directional)
             {
@@ -82,5 +90,37 @@ internal sealed class SceneLights
         return across * l.SpotCos - along * l.SpotSin <= radius;
     }
 
-    internal readonly record struct Entry(LightType Type, Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float SpotCos, float SpotSin);
+    /// <summary>One light as the shader takes it; <see cref="Source"/> is left out of equality, so an entry compares by what it lights.</summary>
+    internal readonly record struct Entry(LightType Type, Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float SpotCos, float SpotSin, Light? Source = null, bool Baked = false)
+    {
+        public bool Equals(Entry o) => Type == o.Type && Position == o.Position && Direction == o.Direction && Color == o.Color
+            && Range == o.Range && SpotCos == o.SpotCos && SpotSin == o.SpotSin;
+
+        public override int GetHashCode() => HashCode.Combine(Type, Position, Direction, Color, Range, SpotCos);
+
+        /// <summary>What the light adds at a point with a normal: the lit shader's own sum, for baking.</summary>
+        public Vector3 At(Vector3 p, Vector3 n)
+        {
+            if (Type == LightType.Directional) return Color * Wrapped(n, -Direction);
+            var d = Position - p;
+            float len = MathF.Max(d.Length(), 1e-4f);
+            var l = d / len;
+            float x = Math.Clamp(1f - len / Range, 0f, 1f);
+            float k = Wrapped(n, l) * x * x;
+            if (Type == LightType.Spot)
+            {
+                float inner = SpotCos + (1f - SpotCos) * 0.25f;
+                k *= SmoothStep(SpotCos, inner, Vector3.Dot(-l, Direction));
+            }
+            return Color * k;
+        }
+
+        private static float Wrapped(Vector3 n, Vector3 l) => MathF.Max((Vector3.Dot(n, l) + 0.25f) * 0.8f, 0f);
+
+        private static float SmoothStep(float a, float b, float x)
+        {
+            float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
+            return t * t * (3f - 2f * t);
+        }
+    }
 }

@@ -101,7 +101,7 @@ internal sealed class ScenePass
             _log.Warning($"{m}: the backend has no mesh shader '{m.Shader}'; it is drawn as {ShaderNames.Unlit}.");
 
         if (unlit) set.Clear();
-        else _lights.Select(item.Bounds, ref set);
+        else _lights.Select(item.Bounds, ref set, skipBaked: item.Baked);
         int dir = 0, point = 0, spot = 0;
         for (int i = 0; i < set.Count; i++)
         {
@@ -113,7 +113,7 @@ internal sealed class ScenePass
             }
         }
         var texture = m.MainTexture;
-        var program = _lit.Get(new LitVariant(dir, point, spot, fog, texture is not null, item.Part.HasColors, m.DoubleSided, unlit));
+        var program = _lit.Get(new LitVariant(dir, point, spot, fog, texture is not null, item.Part.HasColors, m.DoubleSided, unlit, item.Baked && !unlit));
         if (!ReferenceEquals(program, _current))
         {
             _current = program;
@@ -137,6 +137,7 @@ internal sealed class ScenePass
         item.Part.Draw();
         _stats.DrawCalls++;
         _stats.MeshDraws++;
+        if (program.Variant.Baked) _stats.BakedDraws++;
         _stats.Triangles += item.Part.TriangleCount;
     }
 

@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly StaticBatches _statics = new();
     private readonly SceneLights _lights = new();
+    private readonly BakedLights _baked = new();
     private readonly DrawList _list = new();
     private readonly ScratchTargets _scratch = new();
     private readonly LitShaders _lit = new();
@@ -73,6 +74,10 @@ public sealed class SceneRenderer : IDisposable
         _cap.Apply(system.Quality.TargetFrameRate);
         _statics.Update(system);
         _lights.Gather(system.Lights);
+        _baked.Update(_lights);
+        _lights.MarkBaked(_baked);
+        _stats.BatchesBaked = _statics.Bake(_lights, _baked.Version);
+        _stats.BakedLights = _baked.Count;
         float time = (float)world.Time.UnscaledTime;
 
         system.GetCamerasInDrawOrder(_cameras);

@@ -10,12 +10,50 @@ namespace Hush.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
-    public StaticBatch(StaticBatchKey key, List<Source> sources, IReadOnlyList<GpuMeshPart> parts)
+    public StaticBatch(StaticBatchKey key, List<Source> sources, IReadOnlyList<GpuMeshPart> parts, IReadOnlyList<MeshPartData>? bakeable = null)
     {
         Key = key;
         Sources = sources;
         Parts = parts;
         Blend = key.Material.Blend;
+        _bakeable = bakeable;
+    }
+
+    private readonly IReadOnlyList<MeshPartData>? _bakeable;
+
+    /// <summary>Lit per vertex by the baked lights (a lit, single-sided material); its pieces' vertices are kept for lighting again.</summary>
+    public bool Baked => _bakeable is not null;
+
+    /// <summary>The <see cref="BakedLights.Version"/> its vertices were last lit for; −1 before the first time.</summary>
+    public int BakedVersion { get; private set; } = -1;
+
+    /// <summary>Sums the baked lights at every vertex, as the lit shader would at that point, and uploads the result.</summary>
+    public void Bake(SceneLights lights, int version)
+    {
+        if (_bakeable is null) return;
+        BakedVersion = version;
+        Span<int> reaching = stackalloc int[Math.Max(1, lights.Count)];
+        for (int p = 0; p < _bakeable.Count; p++)
+        {
+            var data = _bakeable[p];
+            int n = 0;
+            for (int i = 0; i < lights.Count; i++)
+            {
+                var l = lights[i];
+                if (!l.Baked) continue;
+                if (l.Type != LightType.Directional && Vector3.Distance(Vector3.Clamp(l.Position, data.Bounds.Min, data.Bounds.Max), l.Position) >= l.Range) continue;
+                reaching[n++] = i;
+            }
+            var light = new Vector3[data.Vertices.Length];
+            if (n > 0)
+                for (int v = 0; v < light.Length; v++)
+                {
+                    var sum = Vector3.Zero;
+                    for (int k = 0; k < n; k++) sum += lights[reaching[k]].At(data.Vertices[v].Position, data.Vertices[v].Normal);
+                    light[v] = sum;
+                }
+            Parts[p].SetLight(light);
+        }
     }
 
     public StaticBatchKey Key { get; }

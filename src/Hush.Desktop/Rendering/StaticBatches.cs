@@ -59,6 +59,32 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>How many times the batches were worked out.</summary>
     public int Regroups { get; private set; }
 
+    /// <summary>
+    /// The longest a triangle's edge may be in a batch lit per vertex (metres): big faces are cut so that a
+    /// lamp's pool of light on a floor or wall keeps its shape.
+    /// </summary>
+    public const float BakedEdge = 0.35f;
+
+    /// <summary>Batches whose vertices carry the baked light: lit and single-sided (a double-sided face is lit from either side, per pixel).</summary>
+    public static bool Bakeable(Material m) => m.Shader == ShaderNames.Lit && !m.DoubleSided;
+
+    /// <summary>Lights the batches not yet lit for this version of the baked lights; how many were lit.</summary>
+    public int Bake(SceneLights lights, int version)
+    {
+        int n = 0;
+        foreach (var b in _batches.Values)
+        {
+            if (!b.Baked || b.BakedVersion == version) continue;
+            b.Bake(lights, version);
+            n++;
+        }
+        if (n > 0) Bakes++;
+        return n;
+    }
+
+    /// <summary>How many frames lit some batches again.</summary>
+    public int Bakes { get; private set; }
+
     /// <summary>True for a renderer that belongs in a batch: static, a mesh renderer, an opaque material.</summary>
     public static bool Mergeable(Renderer r, Material material) => r.isStatic && r is MeshRenderer && material.Blend == BlendMode.Opaque;
 
@@ -118,9 +144,11 @@ internal sealed class StaticBatches : IDisposable
                 if (existing.Blend == key.Material.Blend && existing.SameSources(sources)) continue;
                 existing.Dispose();
             }
-            foreach (var s in sources) _builder.Add(s.Mesh, s.Matrix);
-            var parts = _builder.Finish().Select(GpuMeshPart.Upload).ToArray();
-            _batches[key] = new StaticBatch(key, sources, parts);
+            bool bake = Bakeable(key.Material);
+            foreach (var s in sources) _builder.Add(s.Mesh, s.Matrix, bake ? BakedEdge : 0);
+            var data = _builder.Finish();
+            var parts = data.Select(GpuMeshPart.Upload).ToArray();
+            _batches[key] = new StaticBatch(key, sources, parts, bake ? data : null);
             rebuilt++;
         }
         foreach (var key in _groups.Where(g => g.Value.Count == 0).Select(g => g.Key).ToList()) _groups.Remove(key);

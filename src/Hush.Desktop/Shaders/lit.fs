@@ -4,7 +4,7 @@
 //
 // NOTE: software GL runs both sides of every branch, so nothing here branches on a uniform. The
 // backend compiles one program per combination of #defines a draw needs: DIR_LIGHTS, POINT_LIGHTS
-// and SPOT_LIGHTS (how many of each), UNLIT, TEXTURED, VERTEX_COLORS, DOUBLE_SIDED, and FOG_LINEAR,
+// and SPOT_LIGHTS (how many of each), BAKED (static light summed per vertex: see lit.vs), UNLIT, TEXTURED, VERTEX_COLORS, DOUBLE_SIDED, and FOG_LINEAR,
 // FOG_EXP or FOG_EXP2. Inputs a build does not read are not interpolated, which software GL also
 // pays for per pixel.
 #ifndef DIR_LIGHTS
@@ -24,6 +24,9 @@ in vec2 fragTexCoord;
 #endif
 #ifdef VERTEX_COLORS
 in vec4 fragColor;
+#endif
+#ifdef BAKED
+in vec3 fragLight;
 #endif
 
 uniform sampler2D texture0;              // the material's "_MainTex" (TEXTURED)
@@ -81,6 +84,9 @@ void main()
     n = gl_FrontFacing == (frontFacing > 0.5) ? n : -n;
 #endif
     vec3 light = ambient;
+#ifdef BAKED
+    light += fragLight;
+#endif
 #if DIR_LIGHTS > 0
     for (int i = 0; i < DIR_LIGHTS; i++)
         light += dirColor[i] * wrapped(n, -dirDirection[i]);

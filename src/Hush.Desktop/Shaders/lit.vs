@@ -1,10 +1,16 @@
 #version 330
 // Lit and unlit meshes: world-space position and normal go to the fragment stage for per-pixel
 // lights and fog. Merged static geometry is already in world space (matModel is the identity).
+// BAKED: the light of the static lights, summed at each vertex when the batch was lit, comes in
+// vertexLight and is interpolated across the face.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
+#ifdef BAKED
+layout(location = 5) in vec3 vertexLight;
+out vec3 fragLight;
+#endif
 
 uniform mat4 mvp;
 uniform mat4 matModel;
@@ -21,5 +27,8 @@ void main()
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
     fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+#ifdef BAKED
+    fragLight = vertexLight;
+#endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
