@@ -19,7 +19,7 @@ namespace Hush.Bench;
 public static class RenderBench
 {
     private const int Warmup = 60;
-    private const int Runs = 7;
+    private static readonly int Runs = int.TryParse(Environment.GetEnvironmentVariable("HUSH_BENCH_RUNS"), out int r) ? r : 7;
     private const int FramesPerRun = 100;
 
     public static void Run()
@@ -67,7 +67,8 @@ public static class RenderBench
         var vsNaive = new double[runs];
         var process = Process.GetCurrentProcess();
         double ourCpu = 0, plainCpu = 0, naiveCpu = 0;
-        int ourCalls = 0, ourMeshDraws = 0;
+        int ourCalls = 0, ourMeshDraws = 0, rebakes = 0;
+        long triangles = 0;
         for (int i = -Warmup; i < ours.Length; i++)
         {
             Pose(room, camera, i);
@@ -93,6 +94,8 @@ public static class RenderBench
             naiveCpu += c3 - c2;
             ourCalls += backend.Renderer.LastFrame.DrawCalls;
             ourMeshDraws += backend.Renderer.LastFrame.MeshDraws;
+            triangles += backend.Renderer.LastFrame.Triangles;
+            if (backend.Renderer.LastFrame.BatchesBaked > 0) rebakes++;
             if ((i + 1) % FramesPerRun == 0)
             {
                 int run = i / FramesPerRun, from = run * FramesPerRun;
@@ -122,6 +125,7 @@ public static class RenderBench
         Console.WriteLine($"{"render: ratio ours / naive unlit",-48} median of runs {Median(vsPlain):0.000}  runs {string.Join(" ", vsPlain.Order().Select(r => r.ToString("0.00")))}");
         Console.WriteLine($"{"render: ratio ours / naive lit",-48} median of runs {Median(vsNaive):0.000}  runs {string.Join(" ", vsNaive.Order().Select(r => r.ToString("0.00")))}");
         Console.WriteLine($"{"render: processor ms / frame (all threads)",-48} ours {ourCpu / frames:0.0}, naive unlit {plainCpu / frames:0.0}, naive lit {naiveCpu / frames:0.0}");
+        Console.WriteLine($"{"render: light",-48} {stats.BakedLights} of {system.Lights.Count} lights baked into the static vertices, {rebakes} frames lit batches again, {triangles / frames} triangles a frame");
         Console.WriteLine($"{"render: draw calls per frame",-48} ours {ourCalls / (double)frames:0.0} (meshes {ourMeshDraws / (double)frames:0.0}, the rest post-processing and bloom), naive {unlit.DrawCalls}");
     }
 

@@ -18,6 +18,7 @@ internal sealed class GeometryBuilder
     private Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
     private bool _colors;
     private bool _cutColors;
+    private LightCut? _cut;
 
     // For meshes split across pieces: which piece a source vertex was last copied into, and where.
     private int[] _remapPart = [];
@@ -26,8 +27,8 @@ internal sealed class GeometryBuilder
     public int PartCount => _parts.Count + (_indices.Count > 0 ? 1 : 0);
 
     /// <summary>Adds a mesh placed by a row-vector matrix; a mirroring matrix keeps faces turned the right way.</summary>
-    /// <param name="maxEdge">When above 0, triangles are cut until no edge is longer (in world units), for light baked per vertex.</param>
-    public void Add(Mesh mesh, in Matrix4x4 toWorld, float maxEdge = 0)
+    /// <param name="cut">For light baked per vertex: cuts triangles where the light needs more vertices.</param>
+    public void Add(Mesh mesh, in Matrix4x4 toWorld, LightCut? cut = null)
     {
         if (mesh.TriangleCount == 0) return;
         Matrix4x4.Invert(toWorld, out var inverse);
@@ -39,8 +40,9 @@ internal sealed class GeometryBuilder
         var colors = mesh.Colors.Span;
         var indices = mesh.Indices.Span;
 
-        if (maxEdge > 0)
+        if (cut is not null)
         {
+            _cut = cut;
             _colors |= mesh.HasColors;
             _cutColors = mesh.HasColors;
             Span<Vertex> v = stackalloc Vertex[3];
@@ -51,8 +53,8 @@ internal sealed class GeometryBuilder
                     int src = indices[t + k];
                     v[k] = World(positions[src], normals[src], uvs[src], colors.IsEmpty ? Vertex.White : Vertex.Pack(colors[src]), toWorld, normalMatrix);
                 }
-                if (mirrored) Cut(v[0], v[2], v[1], maxEdge * maxEdge, 0);
-                else Cut(v[0], v[1], v[2], maxEdge * maxEdge, 0);
+                if (mirrored) Cut(v[0], v[2], v[1], 0);
+                else Cut(v[0], v[1], v[2], 0);
             }
             return;
         }
@@ -126,14 +128,15 @@ internal sealed class GeometryBuilder
     }
 
     /// <summary>
-    /// Cuts a triangle at the midpoints of every edge longer than the limit, again and again. Whether an
-    /// edge is cut depends on that edge alone, so the two triangles beside it cut it alike and no cracks open.
+    /// Cuts a triangle at the midpoints of the edges the <see cref="LightCut"/> picks, again and again.
+    /// Whether an edge is cut depends on that edge alone, so the two triangles beside it cut it alike.
     /// </summary>
-    private void Cut(in Vertex a, in Vertex b, in Vertex c, float maxSq, int depth)
+    private void Cut(in Vertex a, in Vertex b, in Vertex c, int depth)
     {
-        bool ab = Vector3.DistanceSquared(a.Position, b.Position) > maxSq;
-        bool bc = Vector3.DistanceSquared(b.Position, c.Position) > maxSq;
-        bool ca = Vector3.DistanceSquared(c.Position, a.Position) > maxSq;
+        var cut = _cut!;
+        bool ab = cut.ShouldCut(a.Position, b.Position);
+        bool bc = cut.ShouldCut(b.Position, c.Position);
+        bool ca = cut.ShouldCut(c.Position, a.Position);
         if (depth >= 12 || !(ab || bc || ca))
         {
             if (_vertices.Count + 3 > MaxVerticesPerPart)
@@ -154,25 +157,25 @@ internal sealed class GeometryBuilder
             var mab = Mid(a, b);
             var mbc = Mid(b, c);
             var mca = Mid(c, a);
-            Cut(a, mab, mca, maxSq, depth);
-            Cut(mab, b, mbc, maxSq, depth);
-            Cut(mca, mbc, c, maxSq, depth);
-            Cut(mab, mbc, mca, maxSq, depth);
+            Cut(a, mab, mca, depth);
+            Cut(mab, b, mbc, depth);
+            Cut(mca, mbc, c, depth);
+            Cut(mab, mbc, mca, depth);
         }
-        else if (ab && bc) Cut2(a, b, c, Mid(a, b), Mid(b, c), maxSq, depth);
-        else if (bc && ca) Cut2(b, c, a, Mid(b, c), Mid(c, a), maxSq, depth);
-        else if (ca && ab) Cut2(c, a, b, Mid(c, a), Mid(a, b), maxSq, depth);
-        else if (ab) { var m = Mid(a, b); Cut(a, m, c, maxSq, depth); Cut(m, b, c, maxSq, depth); }
-        else if (bc) { var m = Mid(b, c); Cut(a, b, m, maxSq, depth); Cut(a, m, c, maxSq, depth); }
-        else { var m = Mid(c, a); Cut(a, b, m, maxSq, depth); Cut(m, b, c, maxSq, depth); }
+        else if (ab && bc) Cut2(a, b, c, Mid(a, b), Mid(b, c), depth);
+        else if (bc && ca) Cut2(b, c, a, Mid(b, c), Mid(c, a), depth);
+        else if (ca && ab) Cut2(c, a, b, Mid(c, a), Mid(a, b), depth);
+        else if (ab) { var m = Mid(a, b); Cut(a, m, c, depth); Cut(m, b, c, depth); }
+        else if (bc) { var m = Mid(b, c); Cut(a, b, m, depth); Cut(a, m, c, depth); }
+        else { var m = Mid(c, a); Cut(a, b, m, depth); Cut(m, b, c, depth); }
     }
 
     /// <summary>Triangle a b c with edges ab (at m1) and bc (at m2) cut: three triangles.</summary>
-    private void Cut2(in Vertex a, in Vertex b, in Vertex c, in Vertex m1, in Vertex m2, float maxSq, int depth)
+    private void Cut2(in Vertex a, in Vertex b, in Vertex c, in Vertex m1, in Vertex m2, int depth)
     {
-        Cut(m1, b, m2, maxSq, depth);
-        Cut(a, m1, m2, maxSq, depth);
-        Cut(a, m2, c, maxSq, depth);
+        Cut(m1, b, m2, depth);
+        Cut(a, m1, m2, depth);
+        Cut(a, m2, c, depth);
     }
 
     private static Vertex Mid(in Vertex a, in Vertex b)

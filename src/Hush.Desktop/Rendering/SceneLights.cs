@@ -115,6 +115,26 @@ internal sealed class SceneLights
             return Color * k;
         }
 
+        /// <summary>The light's fall-off and cone at a point, whatever the surface's facing: 0 to 1.</summary>
+        public float Reach(Vector3 p)
+        {
+            if (Type == LightType.Directional) return 1f;
+            var d = Position - p;
+            float len = MathF.Max(d.Length(), 1e-4f);
+            float x = Math.Clamp(1f - len / Range, 0f, 1f);
+            float k = x * x;
+            if (Type == LightType.Spot)
+            {
+                float inner = SpotCos + (1f - SpotCos) * 0.25f;
+                k *= SmoothStep(SpotCos, inner, Vector3.Dot(-d / len, Direction));
+            }
+            return k;
+        }
+
+        /// <summary>Whether the light's range reaches a box (directional lights reach everything).</summary>
+        public bool Reaches(in Bounds box) =>
+            Type == LightType.Directional || Vector3.Distance(Vector3.Clamp(Position, box.Min, box.Max), Position) < Range;
+
         private static float Wrapped(Vector3 n, Vector3 l) => MathF.Max((Vector3.Dot(n, l) + 0.25f) * 0.8f, 0f);
 
         private static float SmoothStep(float a, float b, float x)

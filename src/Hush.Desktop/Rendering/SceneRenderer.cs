@@ -72,10 +72,10 @@ public sealed class SceneRenderer : IDisposable
         _stats.Reset();
         var system = RenderSystem.Of(world);
         _cap.Apply(system.Quality.TargetFrameRate);
-        _statics.Update(system);
         _lights.Gather(system.Lights);
         _baked.Update(_lights);
         _lights.MarkBaked(_baked);
+        _statics.Update(system, _lights);
         _stats.BatchesBaked = _statics.Bake(_lights, _baked.Version);
         _stats.BakedLights = _baked.Count;
         float time = (float)world.Time.UnscaledTime;

@@ -10,8 +10,9 @@ namespace Hush.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
-    public StaticBatch(StaticBatchKey key, List<Source> sources, IReadOnlyList<GpuMeshPart> parts, IReadOnlyList<MeshPartData>? bakeable = null)
+    public StaticBatch(StaticBatchKey key, List<Source> sources, IReadOnlyList<GpuMeshPart> parts, IReadOnlyList<MeshPartData>? bakeable = null, List<Light>? cutFor = null)
     {
+        _cutFor = cutFor;
         Key = key;
         Sources = sources;
         Parts = parts;
@@ -20,6 +21,21 @@ internal sealed class StaticBatch : IDisposable
     }
 
     private readonly IReadOnlyList<MeshPartData>? _bakeable;
+    private readonly List<Light>? _cutFor;
+
+    /// <summary>Whether every baked light that reaches the batch was known when its triangles were cut.</summary>
+    public bool CutForAll(SceneLights lights)
+    {
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.Baked || l.Type == LightType.Directional || l.Source is null) continue;
+            if (_cutFor is not null && _cutFor.Exists(c => ReferenceEquals(c, l.Source))) continue;
+            foreach (var d in _bakeable!)
+                if (l.Reaches(d.Bounds)) return false;
+        }
+        return true;
+    }
 
     /// <summary>Lit per vertex by the baked lights (a lit, single-sided material); its pieces' vertices are kept for lighting again.</summary>
     public bool Baked => _bakeable is not null;
@@ -41,7 +57,7 @@ internal sealed class StaticBatch : IDisposable
             {
                 var l = lights[i];
                 if (!l.Baked) continue;
-                if (l.Type != LightType.Directional && Vector3.Distance(Vector3.Clamp(l.Position, data.Bounds.Min, data.Bounds.Max), l.Position) >= l.Range) continue;
+                if (!l.Reaches(data.Bounds)) continue;
                 reaching[n++] = i;
             }
             var light = new Vector3[data.Vertices.Length];

@@ -63,23 +63,64 @@ internal sealed class StaticBatches : IDisposable
     /// The longest a triangle's edge may be in a batch lit per vertex (metres): big faces are cut so that a
     /// lamp's pool of light on a floor or wall keeps its shape.
     /// </summary>
-    public const float BakedEdge = 0.35f;
+    public const float BakedEdge = 1000f;
 
     /// <summary>Batches whose vertices carry the baked light: lit and single-sided (a double-sided face is lit from either side, per pixel).</summary>
     public static bool Bakeable(Material m) => m.Shader == ShaderNames.Lit && !m.DoubleSided;
 
-    /// <summary>Lights the batches not yet lit for this version of the baked lights; how many were lit.</summary>
+    /// <summary>
+    /// Lights the batches not yet lit for this version of the baked lights; how many were lit. A batch that a
+    /// newly baked light reaches is first merged again, so its triangles are cut for that light's pool too.
+    /// </summary>
     public int Bake(SceneLights lights, int version)
     {
         int n = 0;
+        _rebuild.Clear();
         foreach (var b in _batches.Values)
         {
             if (!b.Baked || b.BakedVersion == version) continue;
-            b.Bake(lights, version);
+            if (b.CutForAll(lights)) b.Bake(lights, version);
+            else _rebuild.Add(b);
             n++;
+        }
+        foreach (var old in _rebuild)
+        {
+            old.Dispose();
+            var b = Build(old.Key, old.Sources, lights);
+            b.Bake(lights, version);
+            _batches[old.Key] = b;
         }
         if (n > 0) Bakes++;
         return n;
+    }
+
+    private readonly List<StaticBatch> _rebuild = new();
+
+    /// <summary>Merges a batch; one lit per vertex has its triangles cut for the baked lights that reach it.</summary>
+    private StaticBatch Build(StaticBatchKey key, List<StaticBatch.Source> sources, SceneLights lights)
+    {
+        bool bake = Bakeable(key.Material);
+        LightCut? cut = null;
+        List<Light>? cutFor = null;
+        if (bake)
+        {
+            var box = sources[0].Mesh.Bounds.Transformed(sources[0].Matrix);
+            foreach (var s in sources) box = box.Encapsulate(s.Mesh.Bounds.Transformed(s.Matrix));
+            var reaching = new List<SceneLights.Entry>();
+            cutFor = new List<Light>();
+            for (int i = 0; i < lights.Count; i++)
+            {
+                var l = lights[i];
+                if (!l.Baked || l.Source is null || !l.Reaches(box)) continue;
+                reaching.Add(l);
+                cutFor.Add(l.Source);
+            }
+            cut = new LightCut(reaching);
+        }
+        foreach (var s in sources) _builder.Add(s.Mesh, s.Matrix, cut);
+        var data = _builder.Finish();
+        var parts = data.Select(GpuMeshPart.Upload).ToArray();
+        return new StaticBatch(key, sources, parts, bake ? data : null, cutFor);
     }
 
     /// <summary>How many frames lit some batches again.</summary>
@@ -101,7 +142,7 @@ internal sealed class StaticBatches : IDisposable
         return false;
     }
 
-    public void Update(RenderSystem system)
+    public void Update(RenderSystem system, SceneLights lights)
     {
         if (ReferenceEquals(system, _system) && system.StaticVersion == _version && !_stale && !BlendChanged() && !PosesChanged()) return;
         _system = system;
@@ -144,11 +185,7 @@ internal sealed class StaticBatches : IDisposable
                 if (existing.Blend == key.Material.Blend && existing.SameSources(sources)) continue;
                 existing.Dispose();
             }
-            bool bake = Bakeable(key.Material);
-            foreach (var s in sources) _builder.Add(s.Mesh, s.Matrix, bake ? BakedEdge : 0);
-            var data = _builder.Finish();
-            var parts = data.Select(GpuMeshPart.Upload).ToArray();
-            _batches[key] = new StaticBatch(key, sources, parts, bake ? data : null);
+            _batches[key] = Build(key, sources, lights);
             rebuilt++;
         }
         foreach (var key in _groups.Where(g => g.Value.Count == 0).Select(g => g.Key).ToList()) _groups.Remove(key);
