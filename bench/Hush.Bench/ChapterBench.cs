@@ -61,7 +61,7 @@ public static class ChapterBench
         ("living room", new(-37.6f, 0.71f, 23.4f), -125f, 8f),
     ];
 
-    private const int FrameRuns = 3;
+    private static readonly int FrameRuns = int.TryParse(Environment.GetEnvironmentVariable("HUSH_BENCH_RUNS"), out int r) ? r : 3;
     private const int FramesPerRun = 200;
 
     /// <summary>
@@ -87,6 +87,8 @@ public static class ChapterBench
             var samples = Rooms.Select(_ => new List<double>()).ToArray();
             var p99s = Rooms.Select(_ => new List<double>()).ToArray();
             var draws = new int[Rooms.Length];
+            var rebakes = new int[Rooms.Length];
+            var triangles = new long[Rooms.Length];
             for (int run = 0; run < FrameRuns; run++)
             {
                 for (int r = 0; r < Rooms.Length; r++)
@@ -99,6 +101,8 @@ public static class ChapterBench
                         long t0 = Stopwatch.GetTimestamp();
                         host.RunFrame(dt);
                         one[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                        if (backend.Renderer.LastFrame.BatchesBaked > 0) rebakes[r]++;
+                        triangles[r] = backend.Renderer.LastFrame.Triangles;
                     }
                     samples[r].AddRange(one);
                     draws[r] = backend.Renderer.LastFrame.DrawCalls;
@@ -110,7 +114,8 @@ public static class ChapterBench
                 var p99 = p99s[r].Order().ToArray();
                 Console.WriteLine($"frame of \"{scene}\", {Rooms[r].Name,-12} at {world.Screen.Width} x {world.Screen.Height} scale {quality.RenderScale:0.###}: " +
                     $"p50 {Percentile(samples[r].ToArray(), 0.5):0.00} ms, p99 {Percentile(samples[r].ToArray(), 0.99):0.00} ms " +
-                    $"(p99 of the {FrameRuns} runs: {string.Join(" / ", p99.Select(x => x.ToString("0.0")))}), {draws[r]} draws");
+                    $"(p99 of the {FrameRuns} runs: {string.Join(" / ", p99.Select(x => x.ToString("0.0")))}), {draws[r]} draws, {triangles[r]} triangles, " +
+                    $"{backend.Renderer.LastFrame.BakedLights} of {Hush.Engine.Rendering.RenderSystem.Of(world).Lights.Count} lights baked, {rebakes[r]} frames lit batches again");
             }
         }
 

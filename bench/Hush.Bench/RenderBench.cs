@@ -56,6 +56,8 @@ public static class RenderBench
         // For a look at what parts cost: HUSH_BENCH_SCALE=0.5 draws at half scale, HUSH_BENCH_NOPOST=1 without post-processing.
         if (Environment.GetEnvironmentVariable("HUSH_BENCH_SCALE") is { } scale) system.Quality.RenderScale = float.Parse(scale, System.Globalization.CultureInfo.InvariantCulture);
         if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOPOST") == "1") camera.postProcessing = false;
+        // HUSH_BENCH_NOBAKE=1: every light per pixel, as before static light was baked.
+        if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOBAKE") == "1") backend.Renderer.BakeStaticLight = false;
 
         // HUSH_BENCH_SHOT_ONLY=1 only saves the screenshot (for docs/reference-room.png).
         bool shotOnly = Environment.GetEnvironmentVariable("HUSH_BENCH_SHOT_ONLY") == "1";

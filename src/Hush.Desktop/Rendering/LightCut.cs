@@ -12,11 +12,11 @@ namespace Hush.Desktop.Rendering;
 /// </summary>
 internal sealed class LightCut
 {
-    public const float MinEdge = 0.15f;
+    public const float MinEdge = 0.1f;
     public const float MaxEdge = 4f;
 
     /// <summary>In the shader's light units (1 = a white light at full strength).</summary>
-    public const float Tolerance = 0.025f;
+    public const float Tolerance = 0.01f;
 
     private readonly SceneLights.Entry[] _lights;
 

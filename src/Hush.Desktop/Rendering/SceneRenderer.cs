@@ -66,6 +66,9 @@ public sealed class SceneRenderer : IDisposable
     public int StaticRegroups => _statics.Regroups;
     public int StaticBatchesRebuilt => _statics.LastRebuilt;
 
+    /// <summary>Static light baked into the static batches' vertices (the default); off lights everything per pixel, for comparisons.</summary>
+    internal bool BakeStaticLight { get; set; } = true;
+
     public void Render(World world)
     {
         _frame++;
@@ -73,7 +76,9 @@ public sealed class SceneRenderer : IDisposable
         var system = RenderSystem.Of(world);
         _cap.Apply(system.Quality.TargetFrameRate);
         _lights.Gather(system.Lights);
-        _baked.Update(_lights);
+        _statics.BakeEnabled = BakeStaticLight;
+        if (BakeStaticLight) _baked.Update(_lights);
+        else _baked.Clear();
         _lights.MarkBaked(_baked);
         _statics.Update(system, _lights);
         _stats.BatchesBaked = _statics.Bake(_lights, _baked.Version);

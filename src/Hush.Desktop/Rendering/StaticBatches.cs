@@ -65,6 +65,23 @@ internal sealed class StaticBatches : IDisposable
     /// </summary>
     public const float BakedEdge = 1000f;
 
+    private bool _bakeEnabled = true;
+
+    /// <summary>Whether static light is baked into the batches at all; off draws every light per pixel (for the bench's before and after).</summary>
+    public bool BakeEnabled
+    {
+        get => _bakeEnabled;
+        set
+        {
+            if (value == _bakeEnabled) return;
+            _bakeEnabled = value;
+            // Every batch is merged again, cut or not.
+            foreach (var b in _batches.Values) b.Dispose();
+            _batches.Clear();
+            _stale = true;
+        }
+    }
+
     /// <summary>Batches whose vertices carry the baked light: lit and single-sided (a double-sided face is lit from either side, per pixel).</summary>
     public static bool Bakeable(Material m) => m.Shader == ShaderNames.Lit && !m.DoubleSided;
 
@@ -99,7 +116,7 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Merges a batch; one lit per vertex has its triangles cut for the baked lights that reach it.</summary>
     private StaticBatch Build(StaticBatchKey key, List<StaticBatch.Source> sources, SceneLights lights)
     {
-        bool bake = Bakeable(key.Material);
+        bool bake = _bakeEnabled && Bakeable(key.Material);
         LightCut? cut = null;
         List<Light>? cutFor = null;
         if (bake)

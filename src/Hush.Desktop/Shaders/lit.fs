@@ -17,8 +17,15 @@
 #define SPOT_LIGHTS 0
 #endif
 
+// A baked draw without other lights needs no normal, and an input it does not read is not interpolated.
+#if !defined(UNLIT) && (DIR_LIGHTS + POINT_LIGHTS + SPOT_LIGHTS) > 0
+#define PER_PIXEL_LIGHT
+#endif
+
 in vec3 fragPosition;
+#ifdef PER_PIXEL_LIGHT
 in vec3 fragNormal;
+#endif
 #ifdef TEXTURED
 in vec2 fragTexCoord;
 #endif
@@ -77,11 +84,13 @@ void main()
     vec3 c = base.rgb;
 
 #ifndef UNLIT
+#ifdef PER_PIXEL_LIGHT
     vec3 n = normalize(fragNormal);
 #ifdef DOUBLE_SIDED
     // The back of a double-sided surface is lit as its own front. Our front faces wind clockwise,
     // which GL counts as back faces, unless the object is mirrored: frontFacing says which.
     n = gl_FrontFacing == (frontFacing > 0.5) ? n : -n;
+#endif
 #endif
     vec3 light = ambient;
 #ifdef BAKED
