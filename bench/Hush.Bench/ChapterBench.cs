@@ -62,7 +62,7 @@ public static class ChapterBench
     ];
 
     private static readonly int FrameRuns = int.TryParse(Environment.GetEnvironmentVariable("HUSH_BENCH_RUNS"), out int r) ? r : 3;
-    private const int FramesPerRun = 200;
+    private const int FramesPerRun = 150;
 
     /// <summary>
     /// Each chapter scene in the real window at 1280 × 720, uncapped, looking into each furnished room in
@@ -84,38 +84,55 @@ public static class ChapterBench
             for (int i = 0; i < 240; i++) host.RunFrame(dt);
             var quality = Hush.Engine.Rendering.RenderSystem.Of(world).Quality;
             quality.TargetFrameRate = Hush.Engine.Rendering.QualitySettings.Uncapped;
-            var samples = Rooms.Select(_ => new List<double>()).ToArray();
-            var p99s = Rooms.Select(_ => new List<double>()).ToArray();
-            var draws = new int[Rooms.Length];
+            // Each room is measured with the static light baked (as the game draws) and, beside it in the
+            // same run, with every light per pixel (as before the bake), so the machine's load falls on both.
+            var samples = new List<double>[Rooms.Length, 2];
+            var p99s = new List<double>[Rooms.Length, 2];
+            for (int r = 0; r < Rooms.Length; r++)
+                for (int m = 0; m < 2; m++) (samples[r, m], p99s[r, m]) = (new(), new());
+            var draws = new int[Rooms.Length, 2];
+            var triangles = new long[Rooms.Length, 2];
             var rebakes = new int[Rooms.Length];
-            var triangles = new long[Rooms.Length];
+            int baked = 0;
             for (int run = 0; run < FrameRuns; run++)
             {
                 for (int r = 0; r < Rooms.Length; r++)
                 {
                     (pin.body, pin.yaw, pin.pitch) = (Rooms[r].Body, Rooms[r].Yaw, Rooms[r].Pitch);
-                    for (int i = 0; i < 20; i++) host.RunFrame(dt);
-                    var one = new double[FramesPerRun];
-                    for (int i = 0; i < one.Length; i++)
+                    for (int m = 0; m < 2; m++)
                     {
-                        long t0 = Stopwatch.GetTimestamp();
-                        host.RunFrame(dt);
-                        one[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                        if (backend.Renderer.LastFrame.BatchesBaked > 0) rebakes[r]++;
-                        triangles[r] = backend.Renderer.LastFrame.Triangles;
+                        backend.Renderer.BakeStaticLight = m == 0;
+                        for (int i = 0; i < 20; i++) host.RunFrame(dt);
+                        var one = new double[FramesPerRun];
+                        for (int i = 0; i < one.Length; i++)
+                        {
+                            long t0 = Stopwatch.GetTimestamp();
+                            host.RunFrame(dt);
+                            one[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                            var stats = backend.Renderer.LastFrame;
+                            if (m == 0 && stats.BatchesBaked > 0) rebakes[r]++;
+                            if (m == 0) baked = stats.BakedLights;
+                            triangles[r, m] = stats.Triangles;
+                            draws[r, m] = stats.DrawCalls;
+                        }
+                        samples[r, m].AddRange(one);
+                        p99s[r, m].Add(Percentile(one, 0.99));
                     }
-                    samples[r].AddRange(one);
-                    draws[r] = backend.Renderer.LastFrame.DrawCalls;
-                    p99s[r].Add(Percentile(one, 0.99));
                 }
             }
+            backend.Renderer.BakeStaticLight = true;
             for (int r = 0; r < Rooms.Length; r++)
             {
-                var p99 = p99s[r].Order().ToArray();
-                Console.WriteLine($"frame of \"{scene}\", {Rooms[r].Name,-12} at {world.Screen.Width} x {world.Screen.Height} scale {quality.RenderScale:0.###}: " +
-                    $"p50 {Percentile(samples[r].ToArray(), 0.5):0.00} ms, p99 {Percentile(samples[r].ToArray(), 0.99):0.00} ms " +
-                    $"(p99 of the {FrameRuns} runs: {string.Join(" / ", p99.Select(x => x.ToString("0.0")))}), {draws[r]} draws, {triangles[r]} triangles, " +
-                    $"{backend.Renderer.LastFrame.BakedLights} of {Hush.Engine.Rendering.RenderSystem.Of(world).Lights.Count} lights baked, {rebakes[r]} frames lit batches again");
+                for (int m = 0; m < 2; m++)
+                {
+                    var all = samples[r, m].ToArray();
+                    var p99 = p99s[r, m].Order().ToArray();
+                    Console.WriteLine($"frame of \"{scene}\", {Rooms[r].Name,-12} {(m == 0 ? "baked    " : "per pixel")} at {world.Screen.Width} x {world.Screen.Height} scale {quality.RenderScale:0.###}: " +
+                        $"p50 {Percentile(all, 0.5):0.00} ms, p99 {Percentile(all, 0.99):0.00} ms " +
+                        $"(p99 of the {FrameRuns} runs: {string.Join(" / ", p99.Select(x => x.ToString("0.0")))}), {draws[r, m]} draws, {triangles[r, m]} triangles");
+                }
+                Console.WriteLine($"  baked / per pixel, p50: {Percentile(samples[r, 0].ToArray(), 0.5) / Percentile(samples[r, 1].ToArray(), 0.5):0.00}; " +
+                    $"{baked} of {Hush.Engine.Rendering.RenderSystem.Of(world).Lights.Count} lights baked, {rebakes[r]} frames lit batches again");
             }
         }
 

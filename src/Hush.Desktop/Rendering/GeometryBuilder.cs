@@ -43,6 +43,7 @@ internal sealed class GeometryBuilder
         if (cut is not null)
         {
             _cut = cut;
+            _shared.Clear();
             _colors |= mesh.HasColors;
             _cutColors = mesh.HasColors;
             Span<Vertex> v = stackalloc Vertex[3];
@@ -144,11 +145,8 @@ internal sealed class GeometryBuilder
                 Flush();
                 _colors |= _cutColors;
             }
-            int first = _vertices.Count;
-            Emit(a);
-            Emit(b);
-            Emit(c);
-            AddTriangle(first, first + 1, first + 2, false);
+            // Corners the pieces of a cut face share are one vertex: software GL shades vertices on one thread.
+            AddTriangle(Shared(a), Shared(b), Shared(c), false);
             return;
         }
         depth++;
@@ -176,6 +174,27 @@ internal sealed class GeometryBuilder
         Cut(m1, b, m2, depth);
         Cut(a, m1, m2, depth);
         Cut(a, m2, c, depth);
+    }
+
+    private readonly Dictionary<Vertex, int> _shared = new(VertexComparer.Instance);
+
+    private int Shared(in Vertex v)
+    {
+        if (_shared.TryGetValue(v, out int i)) return i;
+        i = _vertices.Count;
+        Emit(v);
+        _shared[v] = i;
+        return i;
+    }
+
+    private sealed class VertexComparer : IEqualityComparer<Vertex>
+    {
+        public static readonly VertexComparer Instance = new();
+
+        public bool Equals(Vertex a, Vertex b) =>
+            a.Position == b.Position && a.Normal == b.Normal && a.Uv == b.Uv && a.Color == b.Color;
+
+        public int GetHashCode(Vertex v) => HashCode.Combine(v.Position, v.Normal, v.Uv, v.Color);
     }
 
     private static Vertex Mid(in Vertex a, in Vertex b)
@@ -217,6 +236,7 @@ internal sealed class GeometryBuilder
 
     private void Flush()
     {
+        _shared.Clear();
         if (_indices.Count > 0)
             _parts.Add(new MeshPartData(_vertices.ToArray(), _indices.ToArray(), Bounds.FromMinMax(_min, _max), _colors));
         _vertices.Clear();

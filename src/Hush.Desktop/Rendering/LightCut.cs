@@ -12,11 +12,11 @@ namespace Hush.Desktop.Rendering;
 /// </summary>
 internal sealed class LightCut
 {
-    public const float MinEdge = 0.1f;
+    public const float MinEdge = 0.12f;
     public const float MaxEdge = 4f;
 
     /// <summary>In the shader's light units (1 = a white light at full strength).</summary>
-    public const float Tolerance = 0.01f;
+    public const float Tolerance = 0.02f;
 
     private readonly SceneLights.Entry[] _lights;
 
@@ -30,9 +30,13 @@ internal sealed class LightCut
         if (lenSq > MaxEdge * MaxEdge) return true;
         if (_lights.Length == 0) return false;
         var mid = (p + q) * 0.5f;
+        float half = MathF.Sqrt(lenSq) * 0.5f;
         float worst = 0;
         foreach (var l in _lights)
         {
+            // Out of reach at both ends and the middle: nothing to cut for.
+            float far = l.Range + half;
+            if (Vector3.DistanceSquared(l.Position, mid) >= far * far) continue;
             float a = l.Reach(p), b = l.Reach(q), m = l.Reach(mid);
             float strength = MathF.Max(l.Color.X, MathF.Max(l.Color.Y, l.Color.Z));
             worst += MathF.Abs(m - (a + b) * 0.5f) * strength;
