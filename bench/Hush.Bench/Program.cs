@@ -8,8 +8,10 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["text"] = TextBench.Run,
     ["render"] = RenderBench.Run,
     ["chapter"] = ChapterBench.Run,
+    ["soak"] = SoakBench.Run,
 };
-var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
+// The soak takes minutes; it runs only when named.
+var chosen = args.Length == 0 ? all.Keys.Where(k => k != "soak").ToArray() : args;
 foreach (var name in chosen)
 {
     if (!all.TryGetValue(name, out var run))
