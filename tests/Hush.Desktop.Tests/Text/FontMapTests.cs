@@ -79,7 +79,7 @@ public class FontMapTests(TextFixture fixture)
     [Theory]
     [InlineData("not json", "not valid JSON")]
     [InlineData("[]", "must be a JSON object")]
-    [InlineData("{}", "\"families\"")]
+    [InlineData("{}", "field 'families'")]
     [InlineData("""{ "families": { "latin": ["Noto Sans"] } }""", "field 'families.latin': must be an object")]
     [InlineData("""{ "families": { "latin": {} } }""", "field 'families.latin': has no \"fonts\"")]
     [InlineData("""{ "families": { "latin": { "fonts": [] } } }""", "field 'families.latin.fonts': is empty")]
