@@ -103,6 +103,7 @@ public sealed class Chapter6To8PlaythroughTests : IDisposable
         _g.Headless.Step();
         Assert.Equal(CutsceneState.Stopped, Director.state);
         Assert.True(Free);
+        Assert.False(ControlsHidden);
 
         // Posy on her trunk, from behind.
         _w.WalkTo(new Vector3(0, 0, 4.1f));
@@ -160,6 +161,7 @@ public sealed class Chapter6To8PlaythroughTests : IDisposable
         _g.Headless.Step();
         Assert.Equal(CutsceneState.Stopped, Director.state);
         Assert.True(Free);
+        Assert.False(ControlsHidden);
         Assert.False(_g.Object("Corridor/RedDoor").ActiveSelf);
 
         Use(0.6f, 1.2f, 7.0f, "the second wardrobe");
@@ -224,6 +226,7 @@ public sealed class Chapter6To8PlaythroughTests : IDisposable
         Assert.False(_g.World.Find("doll2"));
         Assert.True(_g.Object("doll3").ActiveSelf);
         Assert.True(Free);
+        Assert.False(ControlsHidden);
 
         Use(-49.9f, 1.2f, 30.0f, "Theo's closet");
         Assert.Equal(16, Event());
