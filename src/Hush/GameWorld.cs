@@ -47,6 +47,10 @@ public static class GameWorld
             settings.AddComponent<Hush.Game.Shell.AppSettings>();
             settings.AddComponent<Hush.Game.Shell.SceneFlow>();
         }
+        // So does the shared ad object the splash carries.
+        if (scene != world.Scenes.BuildOrder.FirstOrDefault() && Hush.Game.Ads.Adds.Instance is null
+            && world.Resources.Load<Hush.Engine.Content.Prefab>("Prefabs/AdsManager") is { } ads)
+            world.Instantiate(ads);
         if (options.Say is { } line)
         {
             if (world.FindObjectOfType<Hush.Game.Narrative.Dialogue>() is { } dialogue) dialogue.StartDialogue(line, line, null);
@@ -59,6 +63,8 @@ public static class GameWorld
             var target = named.FirstOrDefault(o => !o.ActiveSelf) ?? named.FirstOrDefault();
             if (target is null) world.Log.Warning($"--show {LogText.Quote(name)}: the scene {LogText.Quote(scene)} has no object of that name.");
             else if (target.GetComponent<Hush.Game.Narrative.Note>() is { } note) note.Read();
+            // The menu's options open as the button opens them, with the menu behind put away.
+            else if (world.FindObjectOfType<Hush.Game.Shell.Main>() is { } menu && menu.optionsMenu == target) menu.Options();
             else target.SetActive(true);
         }
         // The chapter's events are raised on the first frame, after the manager's own start.

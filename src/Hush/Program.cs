@@ -26,15 +26,23 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     CrashReport.Write(logFile, e.ExceptionObject as Exception ?? new InvalidOperationException($"Unknown failure: {e.ExceptionObject}"));
 
 World? world = null;
+Hush.DevServices.DevServer? services = null;
 Exception? crash = null;
 try
 {
     world = GameWorld.Create(options, paths);
+    if (options.Services == "local")
+    {
+        services = LocalServices.Start(world);
+        Console.WriteLine($"Local services on {services.BaseUrl}");
+    }
     return options.Headless ? HeadlessLoop.Run(world, options) : DesktopLoop.Run(world, options);
 }
 catch (Exception e) when (e is not OutOfMemoryException)
 {
     crash = e;
+    // A report of the game's own (sent on when a collector is set), while the world still stands.
+    if (world is not null) Hush.Game.Services.CrashReports.Of(world).Write(e, "main loop");
 }
 finally
 {
@@ -46,6 +54,14 @@ finally
     catch (Exception e) when (e is not OutOfMemoryException)
     {
         if (crash is null) CrashReport.Write(logFile, e);
+        crash ??= e;
+    }
+    try
+    {
+        services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+    catch (Exception e) when (e is not OutOfMemoryException)
+    {
         crash ??= e;
     }
 }

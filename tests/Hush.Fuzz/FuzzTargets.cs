@@ -36,7 +36,8 @@ public static class FuzzTargets
         new("png", "Textures", ".png", b => Texture2D.FromPng(b, "Fuzz.png")),
         new("wav", "Sounds", ".wav", b => WavReader.Decode(b, "Sounds/Fuzz.wav")),
         new("ogg", "Sounds", ".ogg", b => WithFile(b, ".ogg", OggVorbisReader.ReadInfo)),
-        new("lines", "Lines", ".json", Lines),
+        new("lines", "Lines", ".json", b => InFolder(b, d => LineTable.ReadFolder(d))),
+        new("strings", "Interface", ".json", b => InFolder(b, d => InterfaceTable.ReadFolder(d))),
         new("links", "Settings", "Links.json", b => WithContent(b, "Settings/Links.json", (r, f) => LinkSettings.Read(r, f, "Settings/Links"))),
         new("fonts", "Settings", "Fonts.json", b => FontMap.Parse(Encoding.UTF8.GetString(b), "Settings/Fonts.json").Dispose()),
         new("input", "Settings", "Input.json", Input),
@@ -84,13 +85,14 @@ public static class FuzzTargets
         world.Instantiate(prefab);
     }
 
-    private static void Lines(byte[] input)
+    /// <summary>A folder of one language file holding the input, for the tables read a folder at a time.</summary>
+    private static void InFolder(byte[] input, Action<string> read)
     {
-        var dir = Directory.CreateTempSubdirectory("hush-fuzz-lines-");
+        var dir = Directory.CreateTempSubdirectory("hush-fuzz-table-");
         try
         {
             File.WriteAllBytes(Path.Combine(dir.FullName, "00-fuzz.json"), input);
-            LineTable.ReadFolder(dir.FullName);
+            read(dir.FullName);
         }
         finally { dir.Delete(recursive: true); }
     }

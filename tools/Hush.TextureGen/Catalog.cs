@@ -29,6 +29,8 @@ public static class Catalog
         new("Clock0900", Clock.Size, Clock.Size, r => Clock.Paint(r, "9:00")),
         new("Clock1030", Clock.Size, Clock.Size, r => Clock.Paint(r, "10:30")),
         new("Clock1152", Clock.Size, Clock.Size, r => Clock.Paint(r, "11:52")),
+        .. Chapter345.Textures,
+        .. Chapter678Textures.Recipes,
     ];
 
     public static readonly IReadOnlyList<ModelRecipe> Models =

@@ -23,6 +23,9 @@ public sealed class Resources
     private readonly Dictionary<Type, ResourceLoader?> _loaders = new();
     private readonly Dictionary<(Type, string), object> _cache = new();
     private readonly Dictionary<(Type, string), object> _setAside = new();
+    // Files that could not be read are tried once a scene, so a broken one is reported once, not per user.
+    private readonly HashSet<(Type, string)> _failed = new();
+    private readonly HashSet<(Type, string)> _failedBefore = new();
     private readonly Platform.Log _log;
 
     public Resources(string root, Platform.Log log)
@@ -54,6 +57,7 @@ public sealed class Resources
         }
         var key = (loader.Type, path);
         if (_cache.TryGetValue(key, out var cached)) return cached;
+        if (_failed.Contains(key)) return null;
         var file = FileFor(path, loader.Extensions);
         if (file is null) return null;
         try
@@ -65,6 +69,7 @@ public sealed class Resources
         catch (Exception e) when (e is IOException or JsonException or InvalidDataException or FormatException or UnauthorizedAccessException or ContentException)
         {
             _log.Error($"Cannot read resource '{path}' ({Relative(file)}): {e.Message}");
+            _failed.Add(key);
             return null;
         }
     }
@@ -76,11 +81,18 @@ public sealed class Resources
     internal void BeginSceneSwap()
     {
         _setAside.Clear();
+        _failedBefore.Clear();
+        _failedBefore.UnionWith(_failed);
+        _failed.Clear();
         foreach (var (key, value) in _cache.ToList())
             if (!KeptKey(key)) { _setAside[key] = value; _cache.Remove(key); }
     }
 
-    internal void CommitSceneSwap() => _setAside.Clear();
+    internal void CommitSceneSwap()
+    {
+        _setAside.Clear();
+        _failedBefore.Clear();
+    }
 
     internal void AbortSceneSwap()
     {
@@ -88,6 +100,9 @@ public sealed class Resources
             if (!KeptKey(key)) _cache.Remove(key);
         foreach (var (key, value) in _setAside) _cache[key] = value;
         _setAside.Clear();
+        _failed.Clear();
+        _failed.UnionWith(_failedBefore);
+        _failedBefore.Clear();
     }
 
     private bool KeptKey((Type, string) key) => _loaders.GetValueOrDefault(key.Item1) is { KeepAcrossLoads: true };

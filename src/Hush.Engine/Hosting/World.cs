@@ -300,6 +300,24 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// Raised when a hook or a routine throws, after the failure is logged and before a strict world
+    /// rethrows it: the exception and what failed ("routine", "first frame" …). A crash reporter listens here.
+    /// </summary>
+    public event Action<Exception, string>? ScriptFailed;
+
+    internal void RaiseScriptFailed(Exception e, string what)
+    {
+        try
+        {
+            ScriptFailed?.Invoke(e, what);
+        }
+        catch (Exception inner)
+        {
+            Log.Error($"A listener of script failures failed: {inner.Message}");
+        }
+    }
+
     /// <summary>Lines logged so far, when the world logs to memory (tests).</summary>
     public MemoryLogSink? MemoryLog => _memory;
 

@@ -10,15 +10,13 @@ using Hush.Game.Tests.Support;
 namespace Hush.Game.Tests.Chapters;
 
 /// <summary>
-/// From the main menu through chapters 1 and 2 to the load of chapter 3, headless, with nothing but the
+/// From the main menu through chapters 1 and 2 into chapter 3, headless, with nothing but the
 /// player's inputs: the Play button, the look and move axes, the action key and Space. The chapter code is
 /// only watched (its event counter, the item in hand, the player's place), never called.
 /// </summary>
 public sealed class PlaythroughTests : IDisposable
 {
-    // Chapter 3's scene belongs to a later chapter; the load is only asked for here, so the world is not strict
-    // and the test looks at the log for errors itself.
-    private readonly GameHost _g = new(strict: false);
+    private readonly GameHost _g = new();
     private readonly Gateways _services;
     private readonly Walker _w;
 
@@ -68,7 +66,14 @@ public sealed class PlaythroughTests : IDisposable
         PlayChapter1();
         PlayChapter2();
 
-        var errors = _g.Log.Lines.Where(l => l.Level == LogLevel.Error && !l.Message.Contains("Scenes/Scene3.json")).Select(l => l.Message).ToList();
+        // Chapter 3 takes over, at its first event, free in the frozen garden.
+        _g.Headless.RunUntil(() => _g.World.Scenes.ActiveName == "Scene3", 2, "Scene3 loaded");
+        _g.Headless.Step();
+        Assert.Equal(0, Manager3.instance!.eventIndex);
+        Assert.False(_w.Movement.lockMovement || _w.Movement.lockCam);
+        Assert.Equal(["Scene 1", "Scene 2", "Scene 3"], _services.Screens.Where(s => s.StartsWith("Scene")));
+
+        var errors = _g.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
