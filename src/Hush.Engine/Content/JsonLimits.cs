@@ -44,11 +44,12 @@ public static class JsonLimits
         {
             throw new ContentException(shownAs, null, null, $"not valid JSON: {e.Message}", inner: e);
         }
-        Check(root, shownAs, "$", 0);
+        Check(root, shownAs, "$");
         return root;
     }
 
-    private static void Check(JsonElement e, string shownAs, string where, int depth)
+    // Nesting past MaxDepth is refused by the parser itself (Resources.JsonOptions).
+    private static void Check(JsonElement e, string shownAs, string where)
     {
         switch (e.ValueKind)
         {
@@ -57,10 +58,10 @@ public static class JsonLimits
                 var seen = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var p in e.EnumerateObject())
                 {
-                    string name = Text(() => p.Name, shownAs, where, null);
+                    string name = Text(() => p.Name, shownAs, where);
                     if (!seen.Add(name)) throw new ContentException(shownAs, where, name, "the key appears twice");
                     if (seen.Count > MaxItems) throw new ContentException(shownAs, where, null, $"more than {MaxItems} fields");
-                    Check(p.Value, shownAs, where + "." + name, depth + 1);
+                    Check(p.Value, shownAs, where + "." + name);
                 }
                 break;
             }
@@ -69,25 +70,24 @@ public static class JsonLimits
                 int n = e.GetArrayLength();
                 if (n > MaxItems) throw new ContentException(shownAs, where, null, $"a list of {n} items, more than the {MaxItems} allowed");
                 int i = 0;
-                foreach (var item in e.EnumerateArray()) Check(item, shownAs, $"{where}[{i++}]", depth + 1);
+                foreach (var item in e.EnumerateArray()) Check(item, shownAs, $"{where}[{i++}]");
                 break;
             }
             case JsonValueKind.String:
-                Text(() => e.GetString(), shownAs, where, null);
+                Text(() => e.GetString(), shownAs, where);
                 break;
             case JsonValueKind.Number:
                 if (!e.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
                     throw new ContentException(shownAs, where, null, $"the number {Clip(e.GetRawText())} is out of range");
                 break;
         }
-        if (depth > MaxDepth) throw new ContentException(shownAs, where, null, $"nested deeper than {MaxDepth} levels");
     }
 
     // An escaped lone surrogate ("\uD800") parses but cannot become text.
-    private static string Text(Func<string?> read, string shownAs, string where, string? field)
+    private static string Text(Func<string?> read, string shownAs, string where)
     {
         try { return read() ?? ""; }
-        catch (InvalidOperationException e) { throw new ContentException(shownAs, where, field, "text that is not valid Unicode", inner: e); }
+        catch (InvalidOperationException e) { throw new ContentException(shownAs, where, null, "text that is not valid Unicode", inner: e); }
     }
 
     private static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "…";
