@@ -34,7 +34,7 @@ public sealed class EndingChaptersSteps(StoryRun run)
             Assert.Equal(e + 1, Event);
             Assert.Equal(CutsceneState.Paused, director.state);
             Assert.Equal(e == Manager9.HorrorEvent ? "Horror4" : null, Horror());
-            Assert.Equal(DialogueReader.Shown(Runs[e].From, Runs[e].To), DialogueReader.Read(run.G, run.Box));
+            Assert.Equal(DialogueReader.Shown(Runs[e].From, Runs[e].To), run.Read());
             Assert.Null(Horror());
             Assert.Equal(CutsceneState.Playing, director.state);
             Assert.True(run.Locked, $"the player stays locked after event {e}");

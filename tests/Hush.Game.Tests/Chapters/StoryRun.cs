@@ -33,13 +33,24 @@ public sealed class StoryRun : IDisposable
     public bool Locked => W.Movement.lockCam && W.Movement.lockMovement;
     public string? Scene => G.World.Scenes.ActiveName;
 
+    /// <summary>Every line read through <see cref="Hear"/> or <see cref="Read"/>, in the order shown.</summary>
+    public List<string> Heard { get; } = new();
+
     public void Wait(double seconds) => G.Headless.RunFor(seconds);
 
     /// <summary>Waits for the next dialogue to start and reads it through; returns its lines.</summary>
     public List<string> Hear(double within = 20)
     {
         G.Headless.RunUntil(() => Box.isDialoging, within, "A dialogue");
-        return DialogueReader.Read(G, Box);
+        return Read();
+    }
+
+    /// <summary>Reads the running dialogue through, as <see cref="DialogueReader"/> does, and keeps its lines.</summary>
+    public List<string> Read()
+    {
+        var lines = DialogueReader.Read(G, Box);
+        Heard.AddRange(lines);
+        return lines;
     }
 
     /// <summary>Looks at a point, checks the view rests on something usable, and presses the action key.</summary>
