@@ -35,7 +35,7 @@ public static class Ending
     public static Picture Title(Rng rng)
     {
         var bone = Hex("#D6CDBB");
-        var p = new Picture(TitleWidth, TitleHeight, Color.Black);
+        var p = new Picture(TitleWidth, TitleHeight, Hex("#080606"));
         const float w = 5f, top = 10, bottom = 54;
         float J() => rng.Range(-0.8f, 0.8f);
         void H(float x)
@@ -66,6 +66,9 @@ public static class Ending
         U(82);
         S(134);
         H(186);
+        // Worn ink: the strokes and the black both carry a little grain.
+        var grain = new Noise(rng.NextULong());
+        p.Apply((x, y, c) => Shade(c, 0.82f + 0.24f * grain.Fractal(x, y, TitleWidth, TitleHeight, 16, 4)));
         return p;
     }
 }
