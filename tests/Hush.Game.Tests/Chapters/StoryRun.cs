@@ -45,9 +45,13 @@ public sealed class StoryRun : IDisposable
         return Read();
     }
 
+    /// <summary>Called as each dialogue is about to be read, with its first line on screen (a drawn run takes its pictures here).</summary>
+    public Action? BeforeReading { get; set; }
+
     /// <summary>Reads the running dialogue through, as <see cref="DialogueReader"/> does, and keeps its lines.</summary>
     public List<string> Read()
     {
+        BeforeReading?.Invoke();
         var lines = DialogueReader.Read(G, Box);
         Heard.AddRange(lines);
         return lines;
