@@ -8,6 +8,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["text"] = TextBench.Run,
     ["render"] = RenderBench.Run,
     ["chapter"] = ChapterBench.Run,
+    ["playthrough"] = PlaythroughBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)
