@@ -36,9 +36,11 @@ public sealed class WholeGamePlaythroughTests : IDisposable
         {
             Assert.Equal(chapter.Scene, _run.Scene);
             chapter.Play!(_run);
-            if (chapter.Number < 10) Assert.Equal(chapter.FinalEventIndex, EventIndexOf(chapter.Number));
+            if (chapter.FinalEventIndex is { } last) Assert.Equal(last, EventIndexOf(chapter.Number));
             if (_run.Scene != chapter.Next) _run.Reach(chapter.Next, 10);
-            if (chapter.Next != "Main") Assert.Equal(0, EventIndexOf(chapter.Number + 1));
+            // Every chapter scene starts its manager at event 0 (the epilogue's has no events).
+            if (StoryChapter.All.FirstOrDefault(c => c.Scene == chapter.Next) is { FinalEventIndex: not null } next)
+                Assert.Equal(0, EventIndexOf(next.Number));
         }
 
         _run.AssertAtMenu();
