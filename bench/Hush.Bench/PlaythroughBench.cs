@@ -18,13 +18,13 @@ public static class PlaythroughBench
         {
             Stretch("the whole game, splash to a new game", strict: true, run =>
             {
-                run.G.Headless.Start("Splash");
-                run.Reach("Main", 15);
+                run.G.World.Preferences.SetInt("filter", Chapters3To5Steps.PlayerFilter);
+                run.StartAtSplash();
                 run.PlayFromMenu();
                 foreach (var c in chapters)
                 {
                     c.Play!(run);
-                    if (run.Scene != c.Next) run.Reach(c.Next, 10);
+                    run.Reach(c.Next, 10);
                 }
                 run.PlayFromMenu();
             });

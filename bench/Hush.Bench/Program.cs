@@ -8,6 +8,9 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["text"] = TextBench.Run,
     ["render"] = RenderBench.Run,
     ["chapter"] = ChapterBench.Run,
+    ["later"] = LaterChapterBench.Run,
+    ["chapters678"] = Chapter678Bench.Run,
+    ["ads"] = AdsBench.Run,
     ["playthrough"] = PlaythroughBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

@@ -14,6 +14,7 @@ public sealed record CommandLine
     public bool Advance { get; init; }
     public float[]? View { get; init; }
     public bool Headless { get; init; }
+    public string? Services { get; init; }
     public bool Help { get; init; }
     public string? Content { get; init; }
     public int? Say { get; init; }
@@ -34,6 +35,8 @@ public sealed record CommandLine
           --view X Y Z YAW PITCH   hold the player's body at X Y Z (its centre, 0.71 above the floor)
                               looking at YAW and PITCH degrees, for pictures of a place
           --headless          run without a window (the log shows what happens)
+          --services local    start the local stand-ins of the remote services (ad configuration,
+                              ad server …) on 127.0.0.1 and point the game at them
           --content DIR       the content folder (default: found beside the program)
           --say N             show line N of the story in the scene's dialogue box (for looking at text)
           --show NAME         open the panel NAME at start: an object switched on, or a letter read (repeatable)
@@ -69,7 +72,7 @@ public sealed record CommandLine
             }
             o = a switch
             {
-                "--scene" => o with { Scene = Value() },
+                "--scene" => o with { Scene = SceneName(a, Value()) },
                 "--lang" => o with { Language = Number(0, 32) },
                 "--windowed" => o with { FullScreen = false },
                 "--fullscreen" => o with { FullScreen = true },
@@ -79,6 +82,7 @@ public sealed record CommandLine
                 "--advance" => o with { Advance = true },
                 "--view" => o with { View = [Float(), Float(), Float(), Float(), Float()] },
                 "--headless" => o with { Headless = true },
+                "--services" => o with { Services = Value() is "local" ? "local" : throw new ArgumentException($"{a} takes 'local', not '{args[i]}'.") },
                 "--content" => o with { Content = Value() },
                 "--say" => o with { Say = Number(0, 213) },
                 "--show" => o with { Show = [.. o.Show, Value()] },
@@ -89,4 +93,10 @@ public sealed record CommandLine
         if (o.Screenshot is not null && o.Frames is null) o = o with { Frames = 60 };
         return o;
     }
+
+    /// <summary>A scene name has letters to it and no control characters; anything else is refused here, before any world is built.</summary>
+    private static string SceneName(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new ArgumentException($"{option} needs a scene name; an empty one names no scene.")
+        : value.Any(char.IsControl) ? throw new ArgumentException($"{option} {Hush.Engine.Platform.LogText.Quote(value)}: a scene name holds no control characters.")
+        : value;
 }

@@ -15,7 +15,7 @@ public static class DesktopLoop
     {
         using var backend = new DesktopBackend(world, options.FullScreen);
         var host = new Host(world, backend);
-        if (!GameWorld.Start(world, options)) return 1;
+        if (!GameWorld.Start(world, options)) return GameWorld.NoSuchScene;
         Raylib_cs.Raylib.SetTargetFPS(60);
         // A picture of a late moment needs the frames before it, not their drawing: all but the last
         // few run undrawn, on a host without a window over the same world.

@@ -22,15 +22,24 @@ public static class GameWorld
             ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
         });
         if (options.Language is { } lang) world.Preferences.SetInt("language", lang);
+        // Every scene shows the stored brightness from its first frame, the splash too.
+        Hush.Game.Shell.Options.ApplyBrightness(world);
         return world;
     }
+
+    /// <summary>The exit status of a run whose first scene could not be loaded: a wrong command line, as for any other option.</summary>
+    public const int NoSuchScene = 2;
 
     /// <summary>Loads the first scene; false when it could not be loaded. Then does what the command line asks of it.</summary>
     public static bool Start(World world, CommandLine options)
     {
         var scene = FirstScene(world, options);
         world.Scenes.LoadNow(scene);
-        if (world.Scenes.ActiveName != scene) return false;
+        if (world.Scenes.ActiveName != scene || world.Scenes.LoadCount == 0)
+        {
+            Console.Error.WriteLine($"Cannot start at scene {LogText.Quote(scene)}: it could not be loaded (the log says why).");
+            return false;
+        }
         // The splash sets the render scale and frame rate for the run; a run that skips it needs them too.
         if (scene != world.Scenes.BuildOrder.FirstOrDefault() && world.FindObjectOfType<Hush.Game.Shell.AppSettings>() is null)
         {
@@ -38,18 +47,24 @@ public static class GameWorld
             settings.AddComponent<Hush.Game.Shell.AppSettings>();
             settings.AddComponent<Hush.Game.Shell.SceneFlow>();
         }
+        // So does the shared ad object the splash carries.
+        if (scene != world.Scenes.BuildOrder.FirstOrDefault() && Hush.Game.Ads.Adds.Instance is null
+            && world.Resources.Load<Hush.Engine.Content.Prefab>("Prefabs/AdsManager") is { } ads)
+            world.Instantiate(ads);
         if (options.Say is { } line)
         {
             if (world.FindObjectOfType<Hush.Game.Narrative.Dialogue>() is { } dialogue) dialogue.StartDialogue(line, line, null);
-            else world.Log.Warning($"--say {line}: the scene '{scene}' has no dialogue box.");
+            else world.Log.Warning($"--say {line}: the scene {LogText.Quote(scene)} has no dialogue box.");
         }
         foreach (var name in options.Show)
         {
             // A closed panel is what is meant when a button shares its name ("Options").
             var named = world.AllObjects().Where(o => o.Name == name || o.Transform.Path == name).ToList();
             var target = named.FirstOrDefault(o => !o.ActiveSelf) ?? named.FirstOrDefault();
-            if (target is null) world.Log.Warning($"--show {name}: the scene '{scene}' has no object of that name.");
+            if (target is null) world.Log.Warning($"--show {LogText.Quote(name)}: the scene {LogText.Quote(scene)} has no object of that name.");
             else if (target.GetComponent<Hush.Game.Narrative.Note>() is { } note) note.Read();
+            // The menu's options open as the button opens them, with the menu behind put away.
+            else if (world.FindObjectOfType<Hush.Game.Shell.Main>() is { } menu && menu.optionsMenu == target) menu.Options();
             else target.SetActive(true);
         }
         // The chapter's events are raised on the first frame, after the manager's own start.

@@ -8,7 +8,7 @@ public static class HeadlessLoop
     public static int Run(World world, CommandLine options)
     {
         var host = new Host(world, new HeadlessBackend());
-        if (!GameWorld.Start(world, options)) return 1;
+        if (!GameWorld.Start(world, options)) return GameWorld.NoSuchScene;
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
 

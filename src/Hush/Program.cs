@@ -21,26 +21,51 @@ if (options.Help)
 
 var paths = XdgPaths.For("hush");
 var logFile = Path.Combine(paths.State, "hush.log");
+// A failure on another thread ends the process; its trace still goes to the log.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+    CrashReport.Write(logFile, e.ExceptionObject as Exception ?? new InvalidOperationException($"Unknown failure: {e.ExceptionObject}"));
+
 World? world = null;
+Hush.DevServices.DevServer? services = null;
+Exception? crash = null;
 try
 {
     world = GameWorld.Create(options, paths);
+    if (options.Services == "local")
+    {
+        services = LocalServices.Start(world);
+        Console.WriteLine($"Local services on {services.BaseUrl}");
+    }
     return options.Headless ? HeadlessLoop.Run(world, options) : DesktopLoop.Run(world, options);
 }
 catch (Exception e) when (e is not OutOfMemoryException)
 {
-    // A crash goes to the log file with its whole trace, and the console says where.
-    try
-    {
-        Directory.CreateDirectory(paths.State);
-        File.AppendAllText(logFile, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} CRASH {e}\n");
-    }
-    catch (IOException) { }
-    Console.Error.WriteLine($"Hush stopped because of an error: {e.Message}");
-    Console.Error.WriteLine($"The full report is in {logFile}");
-    return 1;
+    crash = e;
+    // A report of the game's own (sent on when a collector is set), while the world still stands.
+    if (world is not null) Hush.Game.Services.CrashReports.Of(world).Write(e, "main loop");
 }
 finally
 {
-    world?.Dispose();
+    // The world closes its log file first, so the crash is appended after its last line.
+    try
+    {
+        world?.Dispose();
+    }
+    catch (Exception e) when (e is not OutOfMemoryException)
+    {
+        if (crash is null) CrashReport.Write(logFile, e);
+        crash ??= e;
+    }
+    try
+    {
+        services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+    catch (Exception e) when (e is not OutOfMemoryException)
+    {
+        crash ??= e;
+    }
 }
+bool written = CrashReport.Write(logFile, crash);
+CrashReport.Say($"Hush stopped because of an error: {crash.Message}");
+CrashReport.Say(written ? $"The full report is in {logFile}" : $"The report could not be written to {logFile}.");
+return 1;

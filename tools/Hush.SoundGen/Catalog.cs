@@ -41,6 +41,8 @@ public static class Catalog
         clips.Add(new("Music/Chapter1", 44100, Loops: true, Music.HouseAtNight));
         clips.Add(new("Music/Chapter2", 44100, Loops: true, Music.OtherPlaces));
         clips.Add(new("Music/Chapter3", 44100, Loops: true, Music.Dread));
+        clips.Add(new("Music/GreyHum", 44100, Loops: true, QuietMusic.GreyHum));
+        clips.AddRange(Chapter678Music.Clips());
 
         var duplicate = clips.GroupBy(c => c.Name).FirstOrDefault(g => g.Count() > 1);
         if (duplicate is not null)

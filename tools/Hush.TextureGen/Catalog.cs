@@ -32,6 +32,8 @@ public static class Catalog
         new("FaceCop", Faces.Size, Faces.Size, Faces.Policeman),
         new("StitchedLinen", 64, 64, Ending.StitchedLinen),
         new("TitleHush", Ending.TitleWidth, Ending.TitleHeight, Ending.Title),
+        .. Chapter345.Textures,
+        .. Chapter678Textures.Recipes,
     ];
 
     public static readonly IReadOnlyList<ModelRecipe> Models =

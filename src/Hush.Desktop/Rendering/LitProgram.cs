@@ -13,7 +13,7 @@ namespace Hush.Desktop.Rendering;
 /// </summary>
 internal sealed class LitProgram : IDisposable
 {
-    private readonly int _mvp, _model, _normal, _texture0, _colDiffuse, _emission, _brightnessGamma;
+    private readonly int _mvp, _model, _normal, _texture0, _colDiffuse, _emission;
     private readonly int _frontFacing;
     private readonly int _viewPos, _ambient, _fogColor, _fogDensity, _fogStart, _fogEnd;
     private readonly int _dirDirection, _dirColor;
@@ -42,7 +42,6 @@ internal sealed class LitProgram : IDisposable
         _texture0 = program.Location("texture0");
         _colDiffuse = program.Location("colDiffuse");
         _emission = program.Location("emission");
-        _brightnessGamma = program.Location("brightnessGamma");
         _frontFacing = program.Location("frontFacing");
         _viewPos = program.Location("viewPos");
         _ambient = program.Location("ambient");
@@ -143,7 +142,7 @@ internal sealed class LitProgram : IDisposable
         return n;
     }
 
-    /// <summary>The material's colour, emission and brightness.</summary>
+    /// <summary>The material's colour and emission.</summary>
     public void SetMaterial(Material m)
     {
         if (ReferenceEquals(m, _material) && m.Version == _materialVersion) return;
@@ -153,7 +152,6 @@ internal sealed class LitProgram : IDisposable
         Program.Set(_colDiffuse, new Vector4(c.R, c.G, c.B, c.A));
         var e = m.HasColor(MaterialProperties.Emission) ? m.GetColor(MaterialProperties.Emission) : Color.Black;
         Program.Set(_emission, new Vector3(e.R, e.G, e.B));
-        Program.Set(_brightnessGamma, MathF.Pow(2f, -Math.Clamp(m.GetFloat(ShaderNames.BrightnessProperty), -4f, 4f)));
     }
 
     /// <summary>The object's matrices; merged static geometry is already in the world (identity), turned faces and all.</summary>

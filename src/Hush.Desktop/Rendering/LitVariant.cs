@@ -6,7 +6,7 @@ namespace Hush.Desktop.Rendering;
 /// Which build of the lit program a draw needs: how many lights of each kind light it, the fog, and
 /// what its material uses. Each variant is a program of its own (see the note in Shaders/lit.fs).
 /// </summary>
-internal readonly record struct LitVariant(int DirLights, int PointLights, int SpotLights, LitFog Fog, bool Textured, bool VertexColors, bool DoubleSided, bool Unlit, bool Brightness)
+internal readonly record struct LitVariant(int DirLights, int PointLights, int SpotLights, LitFog Fog, bool Textured, bool VertexColors, bool DoubleSided, bool Unlit)
 {
     public static LitFog FogOf(RenderSettings s) => !s.Fog ? LitFog.None : s.FogMode switch
     {
@@ -24,7 +24,6 @@ internal readonly record struct LitVariant(int DirLights, int PointLights, int S
         if (VertexColors) yield return "VERTEX_COLORS";
         if (DoubleSided) yield return "DOUBLE_SIDED";
         if (Unlit) yield return "UNLIT";
-        if (Brightness) yield return "BRIGHTNESS";
         switch (Fog)
         {
             case LitFog.Linear: yield return "FOG_LINEAR"; break;
@@ -34,7 +33,7 @@ internal readonly record struct LitVariant(int DirLights, int PointLights, int S
     }
 
     public override string ToString() =>
-        $"{DirLights} directional, {PointLights} point, {SpotLights} spot, fog {Fog}{(Textured ? ", textured" : "")}{(VertexColors ? ", vertex colours" : "")}{(DoubleSided ? ", double-sided" : "")}{(Unlit ? ", unlit" : "")}{(Brightness ? ", brightness" : "")}";
+        $"{DirLights} directional, {PointLights} point, {SpotLights} spot, fog {Fog}{(Textured ? ", textured" : "")}{(VertexColors ? ", vertex colours" : "")}{(DoubleSided ? ", double-sided" : "")}{(Unlit ? ", unlit" : "")}";
 }
 
 internal enum LitFog { None, Linear, Exponential, ExponentialSquared }

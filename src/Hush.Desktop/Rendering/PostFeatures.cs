@@ -13,6 +13,7 @@ internal enum PostFeatures
     Bloom = 8,
     Chromatic = 16,
     Posterize = 32,
+    Brightness = 64,
 }
 
 internal static class PostFeaturesOf
@@ -38,5 +39,6 @@ internal static class PostFeaturesOf
         if (f.HasFlag(PostFeatures.Bloom)) yield return "BLOOM";
         if (f.HasFlag(PostFeatures.Chromatic)) yield return "CHROMATIC";
         if (f.HasFlag(PostFeatures.Posterize)) yield return "POSTERIZE";
+        if (f.HasFlag(PostFeatures.Brightness)) yield return "BRIGHTNESS";
     }
 }

@@ -35,10 +35,14 @@ internal sealed class PostProcessPass : IDisposable
 
     public static bool IsNeutral(in PostProcessSettings s) => PostFeaturesOf.Settings(s) == PostFeatures.None;
 
-    /// <summary>Draws source through the settings into destination (null: the window).</summary>
-    public void Draw(RenderTarget source, RenderTarget? destination, in PostProcessSettings s, float time)
+    /// <summary>
+    /// Draws source through the settings into destination (null: the window); a brightness other than 0
+    /// lifts or lowers the result (the player's setting, on the last camera only).
+    /// </summary>
+    public void Draw(RenderTarget source, RenderTarget? destination, in PostProcessSettings s, float time, float brightness = 0f)
     {
         var features = PostFeaturesOf.Settings(s);
+        if (brightness != 0) features |= PostFeatures.Brightness;
         var p = Program(features);
         if (features.HasFlag(PostFeatures.Bloom)) ShrinkBrightParts(source, s.BloomThreshold);
         _quad.Begin(p, destination);
@@ -57,6 +61,7 @@ internal sealed class PostProcessPass : IDisposable
         p.Set(p.Location("chromatic"), s.ChromaticAberration);
         p.Set(p.Location("posterizeLevels"), Math.Clamp(s.PosterizeLevels, 2f, 256f));
         p.Set(p.Location("dither"), s.DitherIntensity);
+        p.Set(p.Location("brightnessGamma"), MathF.Pow(2f, -brightness));
         if (features.HasFlag(PostFeatures.Bloom))
         {
             Raylib.SetShaderValueTexture(p.Shader, p.Location("bloomGlow"), _glow!.Texture);

@@ -113,7 +113,7 @@ internal sealed class ScenePass
             }
         }
         var texture = m.MainTexture;
-        var program = _lit.Get(new LitVariant(dir, point, spot, fog, texture is not null, item.Part.HasColors, m.DoubleSided, unlit, m.GetFloat(ShaderNames.BrightnessProperty) != 0));
+        var program = _lit.Get(new LitVariant(dir, point, spot, fog, texture is not null, item.Part.HasColors, m.DoubleSided, unlit));
         if (!ReferenceEquals(program, _current))
         {
             _current = program;

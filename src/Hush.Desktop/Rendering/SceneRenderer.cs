@@ -13,8 +13,9 @@ namespace Hush.Desktop.Rendering;
 /// image effects and its post-processing run over it;</item>
 /// <item>the screen's cameras, in draw order, into one off-screen picture of the window's size times the
 /// render scale: each clears as it asks (the first always clears colour), draws its scene, runs its image
-/// effects; the post-processing of the last one is drawn from the picture over the whole window, with hard
-/// pixel edges (an earlier camera's goes back into the picture, for the next camera to draw over);</item>
+/// effects; the post-processing of the last one runs at the picture's size, with the brightness of the
+/// quality settings, and the result is stretched over the whole window with hard pixel edges (an earlier
+/// camera's goes back into the picture, for the next camera to draw over);</item>
 /// <item>without any screen camera the window is cleared to black.</item>
 /// </list>
 /// The interface is drawn afterwards by the backend. docs/rendering.md has the details.
@@ -108,13 +109,33 @@ public sealed class SceneRenderer : IDisposable
             var settings = system.ResolvePostProcess(camera);
             if (last)
             {
-                _post.Draw(_textures.GetTarget(picture, depth: false), null, settings, time);
+                // The player's brightness, once, on the picture the window shows, whatever the scene.
+                ShowOnScreen(world, picture, settings, time, system.Quality.Brightness);
                 continue;
             }
             if (ReferenceEquals(picture, frame) && PostProcessPass.IsNeutral(settings)) continue;
             if (ReferenceEquals(picture, frame)) picture = CopyAside(frame, time);
             _post.Draw(_textures.GetTarget(picture, depth: false), _textures.GetTarget(frame, depth: true), settings, time);
         }
+    }
+
+    /// <summary>
+    /// The last camera's post-processing, then the window. Below scale 1 the effects run at the picture's
+    /// own size and one plain stretch with hard pixel edges fills the window, so they shade only the
+    /// pixels there are (a quarter at half scale) rather than every pixel of the window.
+    /// </summary>
+    private void ShowOnScreen(World world, RenderTexture picture, in PostProcessSettings settings, float time, float brightness)
+    {
+        var source = _textures.GetTarget(picture, depth: false);
+        bool smaller = picture.Width < world.Screen.Width || picture.Height < world.Screen.Height;
+        if (!smaller || (PostProcessPass.IsNeutral(settings) && brightness == 0))
+        {
+            _post.Draw(source, null, settings, time, brightness);
+            return;
+        }
+        var shown = _scratch.Get("Shown", picture.Width, picture.Height, depth: false, RenderTextureFormat.Default, _frame);
+        _post.Draw(source, _textures.GetTarget(shown, depth: false), settings, time, brightness);
+        _post.Draw(_textures.GetTarget(shown, depth: false), null, PostProcessSettings.Neutral, time);
     }
 
     private void RenderIntoTexture(Camera camera, RenderSystem system, float time)

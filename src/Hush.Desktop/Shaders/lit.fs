@@ -1,10 +1,10 @@
 #version 330
 // Lit and unlit surfaces: directional, point and spot lights (the backend picks, for each draw,
-// the ones that reach it, at most 8), ambient light, emission, a brightness lift and distance fog.
+// the ones that reach it, at most 8), ambient light, emission and distance fog.
 //
 // NOTE: software GL runs both sides of every branch, so nothing here branches on a uniform. The
 // backend compiles one program per combination of #defines a draw needs: DIR_LIGHTS, POINT_LIGHTS
-// and SPOT_LIGHTS (how many of each), UNLIT, TEXTURED, VERTEX_COLORS, DOUBLE_SIDED, BRIGHTNESS, and FOG_LINEAR,
+// and SPOT_LIGHTS (how many of each), UNLIT, TEXTURED, VERTEX_COLORS, DOUBLE_SIDED, and FOG_LINEAR,
 // FOG_EXP or FOG_EXP2. Inputs a build does not read are not interpolated, which software GL also
 // pays for per pixel.
 #ifndef DIR_LIGHTS
@@ -29,7 +29,6 @@ in vec4 fragColor;
 uniform sampler2D texture0;              // the material's "_MainTex" (TEXTURED)
 uniform vec4 colDiffuse;                 // "_Color"
 uniform vec3 emission;                   // "_EmissionColor", added unlit
-uniform float brightnessGamma;           // from "_Brightness" b: 2^-b (BRIGHTNESS)
 uniform vec3 viewPos;
 uniform vec3 ambient;                    // ambient colour times intensity
 uniform float frontFacing;               // DOUBLE_SIDED: 1 when GL calls our front faces front (a mirrored object), else 0
@@ -110,9 +109,6 @@ void main()
 #endif
 
     c += emission;
-#ifdef BRIGHTNESS
-    c = pow(clamp(c, 0.0, 1.0), vec3(brightnessGamma));
-#endif
 
 #if defined(FOG_LINEAR)
     float fog = clamp((length(viewPos - fragPosition) - fogStart) / max(fogEnd - fogStart, 1e-3), 0.0, 1.0);

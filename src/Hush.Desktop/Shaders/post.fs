@@ -23,6 +23,7 @@ uniform sampler2D bloomGlow;    // the bright parts at an eighth of the size (BL
 uniform float chromatic;        // 0 ... 1
 uniform float posterizeLevels;  // 2 ... 256
 uniform float dither;           // 0 ... 1
+uniform float brightnessGamma;  // the player's brightness b as 2^-b (BRIGHTNESS)
 
 out vec4 finalColor;
 
@@ -69,6 +70,11 @@ void main()
     c *= exposureScale * colorFilter;
     c = (c - 0.5) * (1.0 + contrast) + 0.5;
     c = mix(vec3(luma(c)), c, 1.0 + saturation);
+#endif
+
+#ifdef BRIGHTNESS
+    // The player's brightness, a gamma: black stays black, white stays white, the dark between lifts.
+    c = pow(clamp(c, 0.0, 1.0), vec3(brightnessGamma));
 #endif
 
 #ifdef VIGNETTE

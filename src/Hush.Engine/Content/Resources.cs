@@ -21,6 +21,8 @@ public sealed class Resources
 
     private readonly Dictionary<Type, ResourceLoader?> _loaders = new();
     private readonly Dictionary<(Type, string), object> _cache = new();
+    // Files that could not be read are tried once a scene, so a broken one is reported once, not per user.
+    private readonly HashSet<(Type, string)> _failed = new();
     private readonly Platform.Log _log;
 
     public Resources(string root, Platform.Log log)
@@ -52,6 +54,7 @@ public sealed class Resources
         }
         var key = (loader.Type, path);
         if (_cache.TryGetValue(key, out var cached)) return cached;
+        if (_failed.Contains(key)) return null;
         var file = FileFor(path, loader.Extensions);
         if (file is null) return null;
         try
@@ -63,6 +66,7 @@ public sealed class Resources
         catch (Exception e) when (e is IOException or JsonException or InvalidDataException or FormatException or UnauthorizedAccessException or ContentException)
         {
             _log.Error($"Cannot read resource '{path}' ({Relative(file)}): {e.Message}");
+            _failed.Add(key);
             return null;
         }
     }
@@ -70,24 +74,35 @@ public sealed class Resources
     /// <summary>Forgets what the scene read; called as the scene unloads.</summary>
     internal void ReleaseSceneContent()
     {
+        _failed.Clear();
         foreach (var key in _cache.Keys.ToList())
             if (_loaders.GetValueOrDefault(key.Item1) is not { KeepAcrossLoads: true }) _cache.Remove(key);
     }
 
-    /// <summary>The file (or folder) behind a resource path, or null. Paths that leave the folder are refused.</summary>
+    /// <summary>
+    /// The file (or folder) behind a resource path, or null. Paths that leave the folder are refused, by
+    /// their name or, once symbolic links are followed, by where they really lead.
+    /// </summary>
     public string? FileFor(string path, IEnumerable<string> extensions)
     {
         if (!IsSafe(path)) return null;
         foreach (var ext in extensions)
         {
+            string? found;
             if (ext == ResourceLoader.Folder)
             {
                 var dir = System.IO.Path.Combine(Root, path);
-                if (Directory.Exists(dir)) return dir;
-                continue;
+                found = Directory.Exists(dir) ? dir : null;
             }
-            var file = System.IO.Path.Combine(Root, path + ext);
-            if (File.Exists(file)) return file;
+            else
+            {
+                var file = System.IO.Path.Combine(Root, path + ext);
+                found = File.Exists(file) ? file : null;
+            }
+            if (found is null) continue;
+            if (Platform.RealPath.IsInside(found, Root)) return found;
+            _log.Warning($"Refused resource {Platform.LogText.Quote(path)}: a symbolic link leads it outside the content folder.");
+            return null;
         }
         return null;
     }

@@ -146,6 +146,7 @@ public sealed class Lifecycle
         catch (Exception e)
         {
             _world.Log.Error($"{c.GetType().Name} on '{c.Object.Transform.Path}' failed in its {what} hook and was disabled: {e}");
+            _world.RaiseScriptFailed(e, what);
             if (_world.Strict) throw new ScriptFailureException(c, what, e);
             if (c.IsEnabledState) c.Enabled = false;
         }

@@ -50,7 +50,9 @@ public sealed class World : IDisposable
         MakeCurrent();
         Options = options;
         Strict = options.Strict;
-        Directory.CreateDirectory(options.Paths.State);
+        // A state folder that cannot be made costs the log file, not the game.
+        try { Directory.CreateDirectory(options.Paths.State); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         var sinks = options.LogSinks?.ToArray() ?? [new ConsoleLogSink(), new LogFileSink(Path.Combine(options.Paths.State, "hush.log"))];
         _sinks = sinks;
         Log = new Log(options.Identity.DebugBuild, sinks);
@@ -62,8 +64,8 @@ public sealed class World : IDisposable
         Application = new ApplicationServices(options.Identity, options.Paths.Data, options.UrlOpener ?? new XdgUrlOpener(Log), Log);
         Screen = new ScreenInfo();
         Device = new DeviceInfo();
-        Web = new WebRequests(options.Web);
         ComponentTypes = new ComponentTypeRegistry([typeof(World).Assembly, .. options.ComponentAssemblies]);
+        Web = new WebRequests(options.Web ?? WebSettings.Read(Resources, Log));
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
@@ -273,6 +275,24 @@ public sealed class World : IDisposable
             if (!o.KeptAcrossLoads) DestroyImmediate(o);
         _pendingDestroy.RemoveAll(t => t.IsDestroyed);
         Resources.ReleaseSceneContent();
+    }
+
+    /// <summary>
+    /// Raised when a hook or a routine throws, after the failure is logged and before a strict world
+    /// rethrows it: the exception and what failed ("routine", "first frame" …). A crash reporter listens here.
+    /// </summary>
+    public event Action<Exception, string>? ScriptFailed;
+
+    internal void RaiseScriptFailed(Exception e, string what)
+    {
+        try
+        {
+            ScriptFailed?.Invoke(e, what);
+        }
+        catch (Exception inner)
+        {
+            Log.Error($"A listener of script failures failed: {inner.Message}");
+        }
     }
 
     /// <summary>Lines logged so far, when the world logs to memory (tests).</summary>

@@ -13,7 +13,8 @@ public sealed class WorldOptions
     public XdgPaths Paths { get; init; } = XdgPaths.For("hush");
     public ApplicationIdentity Identity { get; init; } = ApplicationIdentity.Default;
     public IClock Clock { get; init; } = new SystemClock();
-    public WebSettings Web { get; init; } = WebSettings.Default;
+    /// <summary>Limits of web requests; when none are given, the content's Settings/Web.json (or the defaults).</summary>
+    public WebSettings? Web { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
     public IEnumerable<ILogSink>? LogSinks { get; init; }
 

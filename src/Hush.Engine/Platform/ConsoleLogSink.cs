@@ -4,5 +4,5 @@ namespace Hush.Engine.Platform;
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(LogLevel level, string message) =>
-        Console.Error.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {LogFileSink.Tag(level)} {message}");
+        Console.Error.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {LogFileSink.Tag(level)} {LogText.Lines(message)}");
 }

@@ -2,7 +2,8 @@ namespace Hush.Engine.Platform;
 
 /// <summary>
 /// The platform log. <see cref="Enabled"/> is the one switch that silences every line; debug lines are
-/// written only when the world runs a debug build.
+/// written only when the world runs a debug build. Every line has its control characters escaped and
+/// the player's home folder and name taken out before any sink sees it.
 /// </summary>
 public sealed class Log
 {
@@ -16,6 +17,9 @@ public sealed class Log
 
     public bool Enabled { get; set; } = true;
     public bool DebugBuild { get; }
+
+    /// <summary>What is taken out of every line; the current user's home and name unless told otherwise.</summary>
+    public LogRedaction Redaction { get; init; } = LogRedaction.ForCurrentUser();
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
@@ -32,6 +36,7 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         if (!Enabled) return;
-        foreach (var s in _sinks) s.Write(level, message);
+        string line = LogText.Escape(Redaction.Apply(message));
+        foreach (var s in _sinks) s.Write(level, line);
     }
 }

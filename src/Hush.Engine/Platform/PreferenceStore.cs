@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -5,21 +6,32 @@ using System.Text.Json.Nodes;
 namespace Hush.Engine.Platform;
 
 /// <summary>
-/// Persistent integers, floats and strings in one JSON file. Every change is written at once to a
-/// temporary file that then replaces the old one, so a write killed half-way leaves the previous file
-/// whole. A damaged file is moved aside, reported once, and the store starts from defaults.
+/// Persistent integers, floats and strings in one JSON file. Every change is written to a temporary
+/// file of its own that then replaces the old one, under an advisory lock shared by every store of
+/// the same file, so neither a write killed half-way nor two games writing at once leave a torn or
+/// empty file. A damaged file (bad JSON, a duplicate key, a number out of range, a wrong kind, too
+/// large, unreadable, or not a regular file at all) is moved aside when it can be, reported once,
+/// and the store starts from defaults.
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>A preferences file larger than this is damaged: the store holds a few short values.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(5);
+    private static readonly string[] Sections = ["int", "float", "string"];
+
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, string> _strings = new();
     private readonly Log _log;
+    private bool _writeFailureReported;
 
     public PreferenceStore(string path, Log log)
     {
         Path = path;
         _log = log;
+        RemoveAbandonedTemporaries();
         Load();
     }
 
@@ -74,31 +86,111 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(Path)) return;
+        byte[] bytes;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(Path))?.AsObject()
-                ?? throw new JsonException("the file holds no JSON object");
-            foreach (var (key, node) in Section(root, "int")) _ints[key] = node.GetValue<int>();
-            foreach (var (key, node) in Section(root, "float")) _floats[key] = (float)node.GetValue<double>();
-            foreach (var (key, node) in Section(root, "string")) _strings[key] = node.GetValue<string>();
+            bytes = RegularFile.ReadAll(Path, MaxFileBytes);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (FileNotFoundException) { return; }
+        catch (DirectoryNotFoundException) { return; }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            _ints.Clear();
-            _floats.Clear();
-            _strings.Clear();
-            string aside = Path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(Path, aside, overwrite: true); } catch (IOException) { aside = "(could not be moved)"; }
-            _log.Warning($"Preferences file {Path} is damaged ({e.Message}); starting from defaults, the damaged file is kept as {aside}.");
+            SetAside(e.Message);
+            return;
+        }
+        try
+        {
+            Read(bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            SetAside(e.Message);
         }
     }
 
-    private static IEnumerable<(string, JsonNode)> Section(JsonObject root, string name)
+    private void Read(byte[] bytes)
     {
-        if (root[name] is not JsonObject section) yield break;
-        foreach (var (key, node) in section)
-            if (node is not null) yield return (key, node);
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException($"the file holds {Kind(doc.RootElement)}, not a JSON object");
+        var seenSections = new HashSet<string>(StringComparer.Ordinal);
+        var seenKeys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var section in doc.RootElement.EnumerateObject())
+        {
+            if (!seenSections.Add(section.Name)) throw new InvalidDataException($"the section '{section.Name}' appears twice");
+            // Sections this version does not know are left alone.
+            if (!Sections.Contains(section.Name)) continue;
+            if (section.Value.ValueKind == JsonValueKind.Null) continue;
+            if (section.Value.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"the section '{section.Name}' is {Kind(section.Value)}, not an object");
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                if (!seenKeys.Add(entry.Name)) throw new InvalidDataException($"the key '{entry.Name}' appears twice");
+                if (entry.Value.ValueKind == JsonValueKind.Null) continue;
+                switch (section.Name)
+                {
+                    case "int": _ints[entry.Name] = IntOf(entry); break;
+                    case "float": _floats[entry.Name] = FloatOf(entry); break;
+                    default: _strings[entry.Name] = StringOf(entry); break;
+                }
+            }
+        }
+    }
+
+    private static int IntOf(JsonProperty entry) =>
+        entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int v)
+            ? v : throw Wrong(entry, "a whole number from -2147483648 to 2147483647");
+
+    private static float FloatOf(JsonProperty entry)
+    {
+        // A number beyond the float range is damage, not Infinity.
+        if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetDouble(out double d)
+            && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue)
+            return (float)d;
+        throw Wrong(entry, "a finite number within the float range");
+    }
+
+    private static string StringOf(JsonProperty entry) =>
+        entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : throw Wrong(entry, "a string");
+
+    private static InvalidDataException Wrong(JsonProperty entry, string expected)
+    {
+        string shown = entry.Value.ValueKind == JsonValueKind.Number ? entry.Value.GetRawText() : Kind(entry.Value);
+        return new InvalidDataException($"the value of '{entry.Name}' is {Truncated(shown)}, not {expected}");
+    }
+
+    private static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        _ => "null",
+    };
+
+    private static string Truncated(string s) => s.Length <= 40 ? s : s[..40] + "…";
+
+    /// <summary>Starts from defaults and moves the damaged entry out of the way, so the next save can take its place.</summary>
+    private void SetAside(string why)
+    {
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        string aside = Path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{Path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}-{n}";
+        string kept;
+        try
+        {
+            if (Directory.Exists(Path)) Directory.Move(Path, aside);
+            else File.Move(Path, aside);
+            kept = $"the damaged file is kept as {aside}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"it could not be moved aside ({e.Message})";
+        }
+        _log.Warning($"Preferences file {Path} is damaged ({why}); starting from defaults, {kept}.");
     }
 
     private void Save()
@@ -110,23 +202,99 @@ public sealed class PreferenceStore
             ["string"] = ToObject(_strings, v => JsonValue.Create(v)),
         };
         string text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        string temp = $"{Path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            string temp = Path + ".tmp";
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new StreamWriter(WriteFault?.Invoke(fs) ?? fs))
+            using var held = Lock();
+            try
             {
-                w.Write(text);
-                w.Flush();
-                fs.Flush(flushToDisk: true);
+                using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                using (var w = new StreamWriter(WriteFault?.Invoke(fs) ?? fs))
+                {
+                    w.Write(text);
+                    w.Flush();
+                    fs.Flush(flushToDisk: true);
+                }
+                File.Move(temp, Path, overwrite: true);
             }
-            File.Move(temp, Path, overwrite: true);
+            catch
+            {
+                TryDelete(temp);
+                throw;
+            }
+            _writeFailureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // One line per run of failures: a read-only folder must not fill the log at every change.
+            if (_writeFailureReported) return;
+            _writeFailureReported = true;
             _log.Error($"Cannot write the preferences file {Path}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The advisory lock every store of this file takes around a write (an exclusive lock on a
+    /// companion file, released by the system when a process dies). Null when no lock can be had in
+    /// time; the write then goes ahead, still whole thanks to its own temporary file.
+    /// </summary>
+    private FileStream? Lock()
+    {
+        string lockFile = Path + ".lock";
+        var deadline = Stopwatch.StartNew();
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (UnauthorizedAccessException) { return null; }
+            // Only a lock file that exists can be held by another writer; anything else will not get better.
+            catch (IOException) when (deadline.Elapsed < LockWait && File.Exists(lockFile))
+            {
+                Thread.Sleep(Math.Min(1 + attempt, 20));
+            }
+            catch (IOException) { return null; }
+        }
+    }
+
+    /// <summary>Deletes temporary files left by writers that died before their rename.</summary>
+    private void RemoveAbandonedTemporaries()
+    {
+        string? dir = System.IO.Path.GetDirectoryName(Path);
+        if (dir is null || !Directory.Exists(dir)) return;
+        string name = System.IO.Path.GetFileName(Path);
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(dir, name + ".*tmp"))
+            {
+                var middle = System.IO.Path.GetFileName(file)[name.Length..].Split('.', StringSplitOptions.RemoveEmptyEntries);
+                bool abandoned = middle is ["tmp"]
+                    || (middle is [var pid, _, "tmp"] && int.TryParse(pid, CultureInfo.InvariantCulture, out int id) && !IsRunning(id));
+                if (abandoned) TryDelete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static JsonObject ToObject<T>(Dictionary<string, T> values, Func<T, JsonNode?> make)

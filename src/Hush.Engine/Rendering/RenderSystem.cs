@@ -134,6 +134,16 @@ public sealed class RenderSystem : WorldSystem
 
     internal void StaticGeometryChanged() => StaticVersion++;
 
+    private int _windowWidth;
+
+    public override void Evaluate(float deltaTime, float unscaledDeltaTime)
+    {
+        // The window may have changed size since the last frame (full screen, a drag of its edge).
+        if (World.Screen.Width == _windowWidth) return;
+        _windowWidth = World.Screen.Width;
+        Quality.WindowWidthChanged(_windowWidth);
+    }
+
     public override void AfterDraw()
     {
         CheckStaticPoses();

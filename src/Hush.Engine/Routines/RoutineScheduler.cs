@@ -128,6 +128,7 @@ public sealed class RoutineScheduler
         var owner = h.Owner;
         h.Finish();
         _world.Log.Error($"A routine of {owner} failed and was stopped: {e}");
+        _world.RaiseScriptFailed(e, "routine");
         if (_world.Strict) throw new ScriptFailureException(owner, "routine", e);
     }
 }

@@ -77,12 +77,7 @@ public sealed class Dialogue : Component
 
             state = 1;
             int language = Shell.StoredSettings.Language(World);
-            string arabicRole = language switch
-            {
-                Languages.Arabic => GetRoleArabic(role),
-                Languages.Persian => GetRolePersian(role),
-                _ => role,
-            };
+            string arabicRole = SpeakerLabel(language, role);
             // Arabic and Persian lines are shaped and laid out right to left.
             if (text) text!.isRightToLeft = language is Languages.Arabic or Languages.Persian;
 
@@ -157,6 +152,15 @@ public sealed class Dialogue : Component
         "RED FACE" => "صورت قرمز",
         _ => "",
     };
+
+    /// <summary>
+    /// The speaker's label in the language, from the interface table, whose Arabic and Persian rows are
+    /// <see cref="GetRoleArabic"/> and <see cref="GetRolePersian"/>; an unknown speaker has none.
+    /// </summary>
+    public string SpeakerLabel(int language, string role) =>
+        role.Length == 0 ? "" : InterfaceTable.Of(World).Get(language, SpeakerKey + role);
+
+    public const string SpeakerKey = "Speaker.";
 
     private void SetText(string value)
     {

@@ -60,6 +60,10 @@ public sealed class Note : FontFamilyFields
         text!.font = FontOf(font.Family);
         text.fontStyle = font.Style;
         text.fontSize = font.Size;
+        // The letter shrinks from its language's size until it fits its page.
+        text.autoSize = true;
+        text.fontSizeMax = font.Size;
+        text.fontSizeMin = MathF.Round(font.Size * 0.45f);
         text.isRightToLeft = ReadableFont.RightToLeft(language);
     }
 }

@@ -7,7 +7,8 @@ namespace Hush.Game.Player;
 
 /// <summary>
 /// A door bound to its object's use event: it plays "Open" and cannot be used again for 3.5 seconds of
-/// game time. Whether "Open" opens, closes or toggles is the animator's business.
+/// game time. Once open it stays open: a second use would only replay the swing from shut, so it does
+/// nothing and the use prompt no longer shows for it.
 /// </summary>
 public sealed class Door : Component
 {
@@ -17,10 +18,18 @@ public sealed class Door : Component
     public InteractObject? interactObject;
     public Animator? anim;
 
-    public void Open() => StartRoutine(IOpen());
+    /// <summary>True once the door has been opened.</summary>
+    public bool IsOpen { get; private set; }
+
+    public void Open()
+    {
+        if (IsOpen) return;
+        StartRoutine(IOpen());
+    }
 
     private IEnumerator IOpen()
     {
+        IsOpen = true;
         if (anim) anim!.Play(OpenState);
         if (interactObject) interactObject!.interactable = false;
         yield return Wait.Seconds(Cooldown);

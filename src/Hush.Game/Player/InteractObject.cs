@@ -47,6 +47,12 @@ public sealed class InteractObject : Component
         action.Invoke();
     }
 
+    /// <summary>Whether a press does something the player sees: usable, and not a door already open.</summary>
+    public bool ShowsPrompt => interactable && !(GetComponent<Door>() is { } door && door && door.IsOpen && OnlyOpensTheDoor());
+
+    // A door leaf that also raises a chapter event still answers when open.
+    private bool OnlyOpensTheDoor() => action.RuntimeCount == 0 && action.PersistentCalls.All(c => c.Method == nameof(Door.Open));
+
     public void ChangeRequiredItem(string name) => requiredItem = name;
 
     /// <summary>

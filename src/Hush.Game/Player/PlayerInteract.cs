@@ -52,7 +52,7 @@ public sealed class PlayerInteract : Component
         if (cam && running && PhysicsWorld.Of(World).Raycast(cam!.Transform.Position, cam.Transform.Forward, distance, out var hit))
         {
             selectingObject = hit.Collider.Object.GetComponent<InteractObject>();
-            ShowIcon(selectingObject && selectingObject!.interactable);
+            ShowIcon(selectingObject && selectingObject!.ShowsPrompt);
         }
         else
         {

@@ -92,6 +92,7 @@ public sealed class PlayerManager : Component
             World.DestroyImmediate(o);
             throw new InvalidOperationException($"Prefabs/{name}.json: the item's root object '{o.Name}' has no Item component.");
         }
+        item!.MoveToHeldLayer();
         currentItem = item;
     }
 

@@ -5,15 +5,16 @@ using Hush.Game.Narrative;
 namespace Hush.Game.Player;
 
 /// <summary>
-/// The "Warning" panel's words: the message in the chosen language, in that language's font family and
-/// direction, kept up to date when the language changes mid-chapter. The panel's animator shows it.
+/// The "Warning" panel's words: the interface string <see cref="key"/> in the chosen language, in that
+/// language's font family and direction, kept up to date when the language changes mid-chapter. The
+/// panel's animator shows it.
 /// </summary>
 public sealed class WarningPanel : Component
 {
     public Text? text;
 
-    /// <summary>The message per language index; a language without one shows the first.</summary>
-    public List<string> messages = new();
+    /// <summary>The message's key in the interface table.</summary>
+    public string key = "Warning.HandsFull";
 
     private int _shown = -1;
 
@@ -24,11 +25,9 @@ public sealed class WarningPanel : Component
     private void Refresh()
     {
         int index = Shell.StoredSettings.Language(World);
-        if (index == _shown || !text || messages.Count == 0) return;
+        if (index == _shown || !text) return;
         _shown = index;
-        var language = Languages.Of(index);
-        text!.text = (uint)index < (uint)messages.Count && messages[index].Length > 0 ? messages[index] : messages[0];
-        text.font = language.Family;
-        text.isRightToLeft = language.RightToLeft;
+        text!.text = InterfaceTable.Of(World).Get(index, key);
+        InterfaceText.Dress(text, index);
     }
 }

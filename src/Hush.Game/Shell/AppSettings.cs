@@ -44,8 +44,9 @@ public sealed class AppSettings : Component
         float s = Math.Clamp(TargetWidth(maxRenderSize, screenWidth) / (float)screenWidth, minScale, 1f);
         World.Log.Debug(string.Format(CultureInfo.InvariantCulture, "Settings render scale to {0}% based on {1}", s * 100, maxRenderSize));
         maxScale = s;
-        if (MemeoryLowDevice()) s = minScale;
-        quality.RenderScale = s;
+        if (MemeoryLowDevice()) quality.RenderScale = minScale;
+        // The same rule holds when the window changes size later (full screen on a larger monitor).
+        else quality.FollowWindow(TargetWidth(maxRenderSize, screenWidth), minScale, screenWidth);
         quality.TargetFrameRate = MemeoryLowDevice() ? LowMemoryDeviceFrameRate : FrameRate;
     }
 

@@ -42,6 +42,13 @@ public sealed class ControlManager : Component
 
     protected override void OnCreated()
     {
+        // Chapter 1 brings an overlay each time it loads; when it is re-entered, or loaded straight
+        // after another chapter, one already lives on, and the copy that came with the scene goes.
+        if (instance is { } living && living && !ReferenceEquals(living, this) && ReferenceEquals(living.World, World))
+        {
+            World.Destroy(Object);
+            return;
+        }
         instance = this;
         World.KeepAcrossLoads(Object);
     }

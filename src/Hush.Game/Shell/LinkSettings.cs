@@ -29,9 +29,19 @@ public sealed record LinkSettings(string? PrivacyPolicy, string? Store) : IResou
     /// <summary>The settings, or empty ones (with an error in the log) when the file is missing or damaged.</summary>
     public static LinkSettings Read(World world)
     {
-        if (world.Resources.Load<LinkSettings>(ResourcePath) is { } s) return s;
-        world.Log.Error($"{ResourcePath}.json is missing or damaged: the privacy and store pages cannot be opened.");
-        return None;
+        var s = world.Resources.Load<LinkSettings>(ResourcePath);
+        if (s is null)
+        {
+            world.Log.Error($"{ResourcePath}.json is missing or damaged: the privacy and store pages cannot be opened.");
+            s = None;
+        }
+        // The program points these at local stand-ins for --services local.
+        var o = Platform.SettingOverrides.Of(world);
+        return s with
+        {
+            PrivacyPolicy = o.TryGet("Links.privacyPolicy", out var p) ? p : s.PrivacyPolicy,
+            Store = o.TryGet("Links.store", out var store) ? store : s.Store,
+        };
     }
 
     /// <summary>The store's details page of an application, or null without a store address.</summary>

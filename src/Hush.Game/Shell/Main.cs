@@ -3,6 +3,7 @@ using System.Collections;
 using Hush.Engine.Objects;
 using Hush.Engine.Routines;
 using Hush.Engine.UI;
+using Hush.Game.Narrative;
 
 namespace Hush.Game.Shell;
 
@@ -37,7 +38,8 @@ public sealed class Main : Component
         Analytics("MainMenu");
     }
 
-    public const string LoadFailedNotice = "That part of the story could not be opened, so you are back at the menu. The log says why.";
+    /// <summary>The interface string that tells the player a chapter could not be opened.</summary>
+    public const string LoadFailedNotice = "Menu.LoadFailed";
 
     private void ShowNotice()
     {
@@ -46,7 +48,9 @@ public sealed class Main : Component
             World.Log.Warning("Main: no notice text to tell the player that a scene could not be loaded.");
             return;
         }
-        text.text = LoadFailedNotice;
+        int language = StoredSettings.Language(World);
+        text.text = InterfaceTable.Of(World).Get(language, LoadFailedNotice);
+        InterfaceText.Dress(text, language);
         text.Object.SetActive(true);
     }
 

@@ -154,7 +154,20 @@ public sealed class Options : FontFamilyFields
 
     public void UpdateBrightness()
     {
-        filter?.SetFloat(ShaderNames.BrightnessProperty, StoredSettings.Brightness(World));
+        float brightness = ApplyBrightness(World);
+        // The material carries the value for whoever reads it; no camera draws it, so it is not applied twice.
+        filter?.SetFloat(ShaderNames.BrightnessProperty, brightness);
+    }
+
+    /// <summary>
+    /// The one place the stored brightness reaches the picture: the renderer lifts the last camera's
+    /// picture by it, in every scene. The game calls it as the world starts; the options on each change.
+    /// </summary>
+    public static float ApplyBrightness(Hush.Engine.Hosting.World world)
+    {
+        var quality = RenderSystem.Of(world).Quality;
+        quality.Brightness = StoredSettings.Brightness(world);
+        return quality.Brightness;
     }
 
     public void UpdateFilter()

@@ -8,7 +8,7 @@ namespace Hush.Desktop.Tests.Playthrough;
 /// The headless playthrough's bot, with the game's window over the same world. The bot's frames run on the
 /// headless host, as a picture of a late moment does in the program; at each chapter's first dialogue (the
 /// epilogue, which has none, a few seconds in) the window draws half a second of play and saves a picture
-/// of the chapter into .artifacts/playthrough/. A picture that is nearly one colour above the dialogue box
+/// of the chapter into a folder of its own under .artifacts/playthrough/. A picture that is nearly one colour above the dialogue box
 /// fails the run, and so does any error line in the log.
 /// </summary>
 public sealed class DrawnPlaythrough : IDisposable
@@ -23,8 +23,10 @@ public sealed class DrawnPlaythrough : IDisposable
     private readonly Host _window;
     private readonly HashSet<string> _pictured = new();
 
-    public DrawnPlaythrough()
+    /// <param name="name">The run's own folder under .artifacts/playthrough/.</param>
+    public DrawnPlaythrough(string name)
     {
+        Folder = Path.Combine(Root, name);
         Run = new StoryRun();
         _backend = new DesktopBackend(Run.G.World, fullScreen: false);
         _window = new Host(Run.G.World, _backend);
@@ -34,8 +36,11 @@ public sealed class DrawnPlaythrough : IDisposable
 
     public StoryRun Run { get; }
 
-    /// <summary>The folder the pictures go to: .artifacts/playthrough/ at the top of the repository.</summary>
-    public static string Folder { get; } = FindFolder();
+    /// <summary>.artifacts/playthrough/ at the top of the repository.</summary>
+    public static string Root { get; } = FindFolder();
+
+    /// <summary>The folder this run's pictures go to.</summary>
+    public string Folder { get; }
 
     public List<string> Pictures { get; } = new();
 
@@ -52,7 +57,7 @@ public sealed class DrawnPlaythrough : IDisposable
                 Picture(chapter.Scene);
             }
             chapter.Play!(Run);
-            if (Run.Scene != chapter.Next) Run.Reach(chapter.Next, 10);
+            Run.Reach(chapter.Next, 10);
         }
     }
 
@@ -60,6 +65,7 @@ public sealed class DrawnPlaythrough : IDisposable
     public void Picture(string scene)
     {
         _pictured.Add(scene);
+        if (Pictures.Count == 0 && Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
         Directory.CreateDirectory(Folder);
         var file = Path.Combine(Folder, $"{Pictures.Count + 1:00}-{scene}.png");
         var clock = Run.G.Headless.Clock;

@@ -11,7 +11,7 @@ public sealed class DrawnPlaythroughTests
     [Fact]
     public void Chapters_9_and_10_drawn_from_the_closet_to_the_menu_and_a_new_game()
     {
-        using var run = new DrawnPlaythrough();
+        using var run = new DrawnPlaythrough("ending");
         run.Run.G.Headless.Start("Scene9");
         run.Run.G.Headless.Step();
         var first = ControlManager.instance;
@@ -29,10 +29,10 @@ public sealed class DrawnPlaythroughTests
     [StoryScenesFact]
     public void The_whole_game_drawn_from_the_splash_to_the_menu_and_a_new_game()
     {
-        using var run = new DrawnPlaythrough();
+        using var run = new DrawnPlaythrough("whole-game");
         Assert.All(StoryChapter.All, c => Assert.True(c.Play is not null, $"Chapter {c.Number} has no playthrough steps (see WholeGamePlaythroughTests)."));
-        run.Run.G.Headless.Start("Splash");
-        run.Run.Reach("Main", 15);
+        run.Run.G.World.Preferences.SetInt("filter", Chapters3To5Steps.PlayerFilter);
+        run.Run.StartAtSplash();
         run.Picture("Main");
         var first = run.Run.PlayFromMenu();
 

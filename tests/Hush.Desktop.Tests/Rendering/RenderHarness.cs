@@ -16,9 +16,12 @@ public sealed class RenderHarness : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "hush-render-" + Guid.NewGuid().ToString("N"));
     private int _shots;
+    private Host? _undrawn;
 
     /// <param name="content">A content folder; null makes an empty one.</param>
-    public RenderHarness(string? content = null, string? scene = null, bool strict = true)
+    /// <param name="game">With the game's components, for the game's own content.</param>
+    /// <param name="before">Runs on the new world before the scene loads (preferences, say).</param>
+    public RenderHarness(string? content = null, string? scene = null, bool strict = true, bool game = false, Action<World>? before = null)
     {
         if (content is null)
         {
@@ -34,15 +37,27 @@ public sealed class RenderHarness : IDisposable
             Clock = new ManualClock(),
             LogSinks = [Log],
             Strict = strict,
-            ComponentAssemblies = [typeof(RenderHarness).Assembly],
+            ComponentAssemblies = game ? [typeof(RenderHarness).Assembly, typeof(Hush.Game.Shell.Options).Assembly] : [typeof(RenderHarness).Assembly],
         });
         Backend = new DesktopBackend(World, fullScreen: false);
         Host = new Host(World, Backend);
+        before?.Invoke(World);
         if (scene is not null) World.Scenes.LoadNow(scene);
     }
 
     /// <summary>tests/Hush.Desktop.Tests/Rendering/Fixtures/content, found above the test's output folder.</summary>
     public static string FixtureContent { get; } = FindFixtures();
+
+    /// <summary>The game's own content folder (generated textures and models included, once the build has made them).</summary>
+    public static string GameContent { get; } = Path.GetFullPath(Path.Combine(FindFixtures(), "..", "..", "..", "..", "..", "content"));
+
+    /// <summary>A window over one of the game's scenes as the program starts it, with preferences set first.</summary>
+    public static RenderHarness Game(string scene, Action<World>? before = null) =>
+        new(GameContent, scene, strict: false, game: true, before: w =>
+        {
+            before?.Invoke(w);
+            Hush.Game.Shell.Options.ApplyBrightness(w);
+        });
 
     public World World { get; }
     public DesktopBackend Backend { get; }
@@ -54,6 +69,13 @@ public sealed class RenderHarness : IDisposable
     public void RunFrames(int count = 1)
     {
         for (int i = 0; i < count; i++) Host.RunFrame(1f / 60f);
+    }
+
+    /// <summary>Runs frames without drawing them (a host without a window over the same world): quick for long waits.</summary>
+    public void RunUndrawn(int count)
+    {
+        _undrawn ??= new Host(World, new HeadlessBackend());
+        for (int i = 0; i < count; i++) _undrawn.RunFrame(1f / 60f);
     }
 
     /// <summary>Draws a frame and returns its screenshot, taken as the game takes them (kept in HUSH_TEST_SHOTS, when set, to look at).</summary>

@@ -1,3 +1,5 @@
+using Hush.Engine.Rendering;
+
 namespace Hush.Desktop.Tests.Rendering;
 
 /// <summary>The off-screen picture at the render scale, stretched over the window with hard pixel edges.</summary>
@@ -37,5 +39,21 @@ public sealed class RenderScaleTests
         // 2 × 2 block is one picture pixel, with no filtering between them.
         Assert.True(full < 0.9, $"{full:P0} of the blocks are uniform at full scale");
         Assert.True(half > 0.999, $"{half:P1} of the blocks are uniform at half scale");
+    }
+
+    [Fact]
+    public void Below_scale_one_the_post_processing_runs_at_the_pictures_size_then_fills_the_window()
+    {
+        using var h = new RenderHarness(RenderHarness.FixtureContent, "LitRoom");
+        // Grain changes from pixel to pixel of whatever it is drawn at, so it shows where the effects ran.
+        h.AddVolume(PostProcessSettings.Neutral with { GrainIntensity = 0.5f, GrainSize = 1f, VignetteIntensity = 0.4f });
+        h.Render.Quality.RenderScale = 0.5f;
+        var half = h.Capture();
+        Assert.Equal(2, h.Stats.PostPasses);
+        Assert.True(half.ShareOfUniformBlocks() > 0.999, $"{half.ShareOfUniformBlocks():P1} of the 2 × 2 blocks are uniform");
+
+        h.Render.Quality.RenderScale = 1f;
+        h.Capture();
+        Assert.Equal(1, h.Stats.PostPasses);
     }
 }

@@ -9,9 +9,12 @@ public class FontMapTests(TextFixture fixture)
     private const string OtherAbsentFont = "Hush Absent Font Two";
 
     [Fact]
-    public void The_content_map_lists_exactly_the_twelve_families()
+    public void The_content_map_lists_the_twelve_families_and_only_handwriting_faces_of_them_besides()
     {
-        Assert.Equal(Samples.ByFamily.Keys.Order(), fixture.Fonts.Families.Order());
+        var text = Samples.ByFamily.Keys.Order().ToList();
+        Assert.Equal(text, fixture.Fonts.Families.Where(f => !f.StartsWith("hand-", StringComparison.Ordinal)).Order());
+        Assert.All(fixture.Fonts.Families.Where(f => f.StartsWith("hand-", StringComparison.Ordinal)),
+            f => Assert.Contains(f["hand-".Length..], text));
     }
 
     [Theory]

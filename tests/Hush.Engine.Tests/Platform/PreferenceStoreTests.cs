@@ -46,6 +46,19 @@ public class PreferenceStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("""{ "int": { "language": "twelve" } }""")]
     [InlineData("")]
+    [InlineData("null")]
+    [InlineData("""{ "int": { "language": 1, "language": 2 } }""")]
+    [InlineData("""{ "int": { "language": 1 }, "int": { "volume": 2 } }""")]
+    [InlineData("""{ "int": { "language": 1 }, "string": { "language": "x" } }""")]
+    [InlineData("""{ "float": { "mouse": 1e39 } }""")]
+    [InlineData("""{ "float": { "mouse": -1e39 } }""")]
+    [InlineData("""{ "float": { "mouse": 1e400 } }""")]
+    [InlineData("""{ "int": { "language": 2147483648 } }""")]
+    [InlineData("""{ "int": { "language": 1.5 } }""")]
+    [InlineData("""{ "int": [1, 2] }""")]
+    [InlineData("""{ "string": { "name": 12 } }""")]
+    [InlineData("""{ "float": { "mouse": true } }""")]
+    [InlineData("""{ "int": { "language": 1 } } trailing""")]
     public void A_damaged_file_gives_defaults_is_kept_aside_and_reported_once(string damage)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(File)!);
@@ -107,5 +120,23 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(5, Open().GetInt("language"));
         Open().SetInt("language", 6);
         Assert.Equal(6, Open().GetInt("language"));
+    }
+
+    [Fact]
+    public void Values_at_the_edges_of_their_range_are_read_back()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(File)!);
+        System.IO.File.WriteAllText(File, """
+            { "int": { "low": -2147483648, "high": 2147483647 },
+              "float": { "big": 3.4028234E+38, "tiny": -1e-45 },
+              "string": { "line": "a\nb\u0000c" },
+              "later": { "unknown": [1] } }
+            """);
+        var s = Open();
+        Assert.Equal(int.MinValue, s.GetInt("low"));
+        Assert.Equal(int.MaxValue, s.GetInt("high"));
+        Assert.Equal(float.MaxValue, s.GetFloat("big"));
+        Assert.Equal("a\nb\0c", s.GetString("line"));
+        Assert.Equal(0, _log.Count("is damaged"));
     }
 }

@@ -19,7 +19,7 @@ public sealed class TestWorld : IDisposable
             Clock = new ManualClock(),
             LogSinks = [Log],
             Strict = strict,
-            Web = web ?? Hush.Engine.Platform.Web.WebSettings.Default,
+            Web = web,
             UrlOpener = opener,
             ComponentAssemblies = [typeof(TestWorld).Assembly],
         });

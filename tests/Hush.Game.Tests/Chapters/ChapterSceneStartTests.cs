@@ -45,6 +45,26 @@ public sealed class ChapterSceneStartTests : IDisposable
         Assert.Equal(0, Manager2.instance!.eventIndex);
     }
 
+    [Theory]
+    [InlineData("Scene1", "Scene1")]
+    [InlineData("Scene1", "Scene2", "Scene1")]
+    [InlineData("Scene2", "Scene1")]
+    public void Chapter_1_entered_again_keeps_the_one_overlay_that_lives(params string[] scenes)
+    {
+        _g.Headless.Start(scenes[0]);
+        _g.Headless.Step();
+        var overlay = ControlManager.instance;
+        foreach (var scene in scenes.Skip(1))
+        {
+            _g.World.Scenes.LoadNow(scene);
+            _g.Headless.Frames(2);
+        }
+        Assert.Same(overlay, ControlManager.instance);
+        Assert.Single(_g.World.FindObjectsOfType<ControlManager>(includeInactive: true));
+        // The new scene's player works with the overlay that stayed.
+        Assert.Same(overlay!.Actionbtn, Hush.Game.Player.PlayerManager.instance!.interact!.cursorIcon);
+    }
+
     [Fact]
     public void Chapter_1_opens_on_its_cutscene_playing_with_the_player_locked_and_the_controls_hidden()
     {

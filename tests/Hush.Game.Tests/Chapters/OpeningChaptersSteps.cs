@@ -165,7 +165,7 @@ public sealed class OpeningChaptersSteps(StoryRun run)
         // On Mom's dresser.
         _w.WalkPath(new Vector3(-43.0f, 0, 23.3f), new Vector3(-43.0f, 0, 25.2f), new Vector3(-47.6f, 0, 25.2f),
             new Vector3(-47.6f, 0, 27.2f), new Vector3(-41.4f, 0, 28.6f));
-        Use(-40.4f, 0.99f, 28.6f, "the top of the dresser");
+        Use(-40.4f, 0.87f, 28.6f, "the stand on the dresser");
         Assert.Equal(17, Chapter2Event);
         Assert.Null(InHand);
         Assert.Equal(DialogueReader.Shown(82, 83), Hear());

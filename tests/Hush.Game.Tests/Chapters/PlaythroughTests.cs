@@ -1,17 +1,15 @@
-using Hush.Engine.Platform;
+using Hush.Game.Chapters;
 
 namespace Hush.Game.Tests.Chapters;
 
 /// <summary>
-/// From the main menu through chapters 1 and 2 to the load of chapter 3, headless, with nothing but the
+/// From the main menu through chapters 1 and 2 into chapter 3, headless, with nothing but the
 /// player's inputs: the Play button, the look and move axes, the action key and Space. The chapter code is
 /// only watched (its event counter, the item in hand, the player's place), never called.
 /// </summary>
 public sealed class PlaythroughTests : IDisposable
 {
-    // Chapter 3's scene belongs to a later chapter; the load is only asked for here, so the world is not strict
-    // and the test looks at the log for errors itself.
-    private readonly StoryRun _run = new(strict: false);
+    private readonly StoryRun _run = new();
 
     public void Dispose() => _run.Dispose();
 
@@ -26,6 +24,11 @@ public sealed class PlaythroughTests : IDisposable
         steps.PlayChapter1();
         steps.PlayChapter2();
 
-        _run.AssertNoErrors(allowed: m => m.Contains("Scenes/Scene3.json"));
+        // Chapter 3 takes over, at its first event, free in the frozen garden.
+        _run.Reach("Scene3", 2);
+        Assert.Equal(0, Manager3.instance!.eventIndex);
+        Assert.False(_run.W.Movement.lockMovement || _run.W.Movement.lockCam);
+        Assert.Equal(["Scene 1", "Scene 2", "Scene 3"], _run.Services.Screens.Where(s => s.StartsWith("Scene")));
+        _run.AssertNoErrors();
     }
 }

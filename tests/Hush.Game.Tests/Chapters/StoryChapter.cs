@@ -14,13 +14,12 @@ public sealed record StoryChapter(int Number, string Scene, int? FinalEventIndex
     [
         new(1, "Scene1", 10, r => new OpeningChaptersSteps(r).PlayChapter1(), nameof(OpeningChaptersSteps)),
         new(2, "Scene2", 24, r => new OpeningChaptersSteps(r).PlayChapter2(), nameof(OpeningChaptersSteps)),
-        // Chapters 3 to 8: their steps come with their scenes (see WholeGamePlaythroughTests).
-        new(3, "Scene3", 7, null, "the chapters 3 to 5 playthrough (PlayChapter3)"),
-        new(4, "Scene4", 3, null, "the chapters 3 to 5 playthrough (PlayChapter4)"),
-        new(5, "Scene5", 12, null, "the chapters 3 to 5 playthrough (PlayChapter5)"),
-        new(6, "Scene6", 6, null, "the chapters 6 to 8 playthrough (PlayChapter6)"),
-        new(7, "Scene7", 5, null, "the chapters 6 to 8 playthrough (PlayChapter7)"),
-        new(8, "Scene8", 16, null, "the chapters 6 to 8 playthrough (PlayChapter8)"),
+        new(3, "Scene3", 7, r => new Chapters3To5Steps(r).PlayChapter3(), nameof(Chapters3To5Steps)),
+        new(4, "Scene4", 3, r => new Chapters3To5Steps(r).PlayChapter4(), nameof(Chapters3To5Steps)),
+        new(5, "Scene5", 12, r => new Chapters3To5Steps(r).PlayChapter5(), nameof(Chapters3To5Steps)),
+        new(6, "Scene6", 6, r => new Chapters6To8Steps(r).PlayChapter6(), nameof(Chapters6To8Steps)),
+        new(7, "Scene7", 5, r => new Chapters6To8Steps(r).PlayChapter7(), nameof(Chapters6To8Steps)),
+        new(8, "Scene8", 16, r => new Chapters6To8Steps(r).PlayChapter8(), nameof(Chapters6To8Steps)),
         new(9, "Scene9", 13, r => new EndingChaptersSteps(r).PlayChapter9(), nameof(EndingChaptersSteps)),
         new(10, "Scene10", null, r => new EndingChaptersSteps(r).PlayChapter10(), nameof(EndingChaptersSteps)),
     ];

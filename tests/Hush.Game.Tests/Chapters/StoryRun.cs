@@ -68,11 +68,24 @@ public sealed class StoryRun : IDisposable
         W.Press(KeyCode.E);
     }
 
-    /// <summary>Runs until <paramref name="scene"/> is the loaded scene and has had its first frame.</summary>
+    /// <summary>Runs until <paramref name="scene"/> is the loaded scene, then one frame more, so that it has had its first frame.</summary>
     public void Reach(string scene, double within)
     {
         G.Headless.RunUntil(() => Scene == scene, within, $"The scene {scene}");
         G.Headless.Step();
+    }
+
+    /// <summary>
+    /// Starts the game as the program does, at the splash, and runs it to the main menu. The shared ad object
+    /// switches the log off on its first frame, as the game does for players; the run switches it back on
+    /// there, so that it can still watch the loads and the errors.
+    /// </summary>
+    public void StartAtSplash()
+    {
+        G.Headless.Start("Splash");
+        G.Headless.Step();
+        G.World.Log.Enabled = true;
+        Reach("Main", 15);
     }
 
     /// <summary>Runs until the scene asks for <paramref name="scene"/>, without waiting for the load.</summary>

@@ -21,10 +21,13 @@ public sealed class Walker(GameHost g)
     public Vector3 Feet => Movement.rb!.Position;
     public Vector3 Eye => Movement.cam!.Transform.Position;
 
-    /// <summary>Turns the view towards a point with the look axes, a frame at a time, until it is on it.</summary>
-    public void LookAt(Vector3 point, double maxSeconds = 3)
+    /// <summary>
+    /// Turns the view towards a point with the look axes, a frame at a time, until it is on it, or until
+    /// <paramref name="stopWhen"/> holds (something the turn itself sets off).
+    /// </summary>
+    public void LookAt(Vector3 point, double maxSeconds = 3, Func<bool>? stopWhen = null)
     {
-        g.Headless.RunUntil(() => Turn(point) < 0.3f, maxSeconds, $"Looking at {point}");
+        g.Headless.RunUntil(() => stopWhen?.Invoke() == true || Turn(point) < 0.3f, maxSeconds, $"Looking at {point}");
         Input.SetAxis("Mouse X", 0);
         Input.SetAxis("Mouse Y", 0);
         g.Headless.Step();

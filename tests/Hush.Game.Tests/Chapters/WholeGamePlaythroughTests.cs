@@ -26,8 +26,9 @@ public sealed class WholeGamePlaythroughTests : IDisposable
             string.Join("; ", unplayable.Select(c => $"chapter {c.Number} ({c.Scene}): take them from {c.StepsFrom}")) +
             ". Give each a public step taking a StoryRun and set it as the chapter's Play in StoryChapter.All.");
 
-        _run.G.Headless.Start("Splash");
-        _run.Reach("Main", 15);
+        // The player's own filter, as chapters 3 to 5's steps expect it.
+        _run.G.World.Preferences.SetInt("filter", Chapters3To5Steps.PlayerFilter);
+        _run.StartAtSplash();
         _run.G.Headless.Frames(2);
         _run.AssertAtMenu();
         var first = _run.PlayFromMenu();
@@ -37,7 +38,8 @@ public sealed class WholeGamePlaythroughTests : IDisposable
             Assert.Equal(chapter.Scene, _run.Scene);
             chapter.Play!(_run);
             if (chapter.FinalEventIndex is { } last) Assert.Equal(last, EventIndexOf(chapter.Number));
-            if (_run.Scene != chapter.Next) _run.Reach(chapter.Next, 10);
+            // A step may end on the next scene's load; its first frame runs before the next step starts.
+            _run.Reach(chapter.Next, 10);
             // Every chapter scene starts its manager at event 0 (the epilogue's has no events).
             if (StoryChapter.All.FirstOrDefault(c => c.Scene == chapter.Next) is { FinalEventIndex: not null } next)
                 Assert.Equal(0, EventIndexOf(next.Number));

@@ -28,10 +28,12 @@ public sealed class ReadableFontTests
     {
         using var f = new ReadableFixture(language);
         var letter = f.Note.text!;
-        Assert.Equal((font, style, size), (letter.font, letter.fontStyle, letter.fontSize));
+        // Both are handwritten where a handwriting face draws the script.
+        string written = font is "arabic" or "persian" or "thai" or "hindi" ? font : "hand-" + font;
+        Assert.Equal((written, style, size), (letter.font, letter.fontStyle, letter.fontSize));
 
         var sheet = f.Spell.text!;
-        Assert.Equal(font, sheet.font);
+        Assert.Equal(written, sheet.font);
         Assert.Equal((FontStyle.Bold, 84f), (sheet.fontStyle, sheet.fontSize));
 
         bool rtl = language is 5 or 21;

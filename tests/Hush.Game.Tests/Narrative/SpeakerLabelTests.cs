@@ -37,9 +37,12 @@ public sealed class SpeakerLabelTests
     [InlineData(21, "1", "مامان", true)]
     [InlineData(5, "", "الابن", true)]
     [InlineData(21, "3", "عروسک", true)]
-    [InlineData(2, "1", "MOM", false)]
+    [InlineData(2, "1", "妈妈", false)]
     [InlineData(0, "", "SON", false)]
-    [InlineData(16, "3", "DOLL", false)]
+    [InlineData(0, "3", "DOLL", false)]
+    [InlineData(16, "3", "КУКЛА", false)]
+    [InlineData(12, "", "息子", false)]
+    [InlineData(15, "2", "PAPA", false)]
     public void The_box_labels_the_speaker_in_the_chosen_language(int language, string prefix, string label, bool rightToLeft)
     {
         using var f = new DialogueFixture();

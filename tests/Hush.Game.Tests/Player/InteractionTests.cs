@@ -246,11 +246,12 @@ public sealed class DoorTests : IDisposable
         _rig.Press(KeyCode.E);
         Assert.False(_animator.IsPlaying, "A use within the wait started the door again.");
 
+        // After the wait it is usable again, but an open door stays open: no prompt, and a press swings nothing.
         _rig.RunFor(2.1);
         Assert.True(_panel.interactable);
-        Assert.True(_rig.ActionButton.ActiveSelf);
+        Assert.False(_rig.ActionButton.ActiveSelf);
         _rig.Press(KeyCode.E);
-        Assert.True(_animator.StateTime < 0.1f);
+        Assert.False(_animator.IsPlaying, "A use of the open door swung it again.");
     }
 
     [Fact]

@@ -160,8 +160,9 @@ public sealed class ControlManagerTests : IDisposable
     public void The_warning_panel_has_a_message_for_every_language()
     {
         var panel = _g.World.Find("Warning")!.GetComponent<Hush.Game.Player.WarningPanel>()!;
-        Assert.Equal(Hush.Game.Narrative.Lines.LanguageCount, panel.messages.Count);
-        Assert.All(panel.messages, m => Assert.False(string.IsNullOrWhiteSpace(m)));
-        Assert.Equal(panel.messages.Count - 1, panel.messages.Distinct().Count()); // the two Spanish rows agree
+        var table = Hush.Game.Narrative.InterfaceTable.Of(_g.World);
+        var messages = Enumerable.Range(0, Hush.Game.Narrative.Lines.LanguageCount).Select(l => table.Get(l, panel.key)).ToList();
+        Assert.All(messages, m => Assert.False(string.IsNullOrWhiteSpace(m)));
+        Assert.Equal(messages.Count - 1, messages.Distinct().Count()); // the two Spanish rows agree
     }
 }

@@ -46,6 +46,39 @@ public sealed class DisplaySettingsTests
         Assert.Equal((scale, frameRate), (MathF.Round(quality.RenderScale, 4), quality.TargetFrameRate));
     }
 
+    [Theory]
+    [InlineData(1280, 1920, 1f, 0.6667f)]
+    [InlineData(1920, 1280, 0.6667f, 1f)]
+    [InlineData(1280, 3840, 1f, 0.5f)]
+    public void The_render_scale_follows_the_window_when_it_changes_size(int before, int after, float scaleBefore, float scaleAfter)
+    {
+        using var g = new GameHost();
+        g.World.Screen.Set(before, before * 9 / 16);
+        g.World.Device.SystemMemoryMegabytes = 8192;
+        g.Headless.Step();
+        g.World.CreateObject("AppSettings").AddComponent<AppSettings>();
+        var quality = RenderSystem.Of(g.World).Quality;
+        Assert.Equal(scaleBefore, quality.RenderScale, 3);
+
+        // Full screen on a larger monitor, or back to the window.
+        g.World.Screen.Set(after, after * 9 / 16);
+        g.Headless.Step();
+        Assert.Equal(scaleAfter, quality.RenderScale, 3);
+    }
+
+    [Fact]
+    public void A_low_memory_machine_keeps_half_resolution_whatever_the_window()
+    {
+        using var g = new GameHost();
+        g.World.Screen.Set(1280, 720);
+        g.World.Device.SystemMemoryMegabytes = 2048;
+        g.Headless.Step();
+        g.World.CreateObject("AppSettings").AddComponent<AppSettings>();
+        g.World.Screen.Set(640, 360);
+        g.Headless.Step();
+        Assert.Equal(0.5f, RenderSystem.Of(g.World).Quality.RenderScale);
+    }
+
     [Fact]
     public void The_target_size_is_forced_back_to_720p()
     {

@@ -118,10 +118,13 @@ public sealed class OptionsSettingsTests
     {
         using var f = new PauseMenuFixture(g => g.World.Preferences.SetFloat("brightness", 0.1f));
         var filter = f.Options.filter!;
+        var quality = RenderSystem.Of(f.G.World).Quality;
+        Assert.Equal(0.1f, quality.Brightness);
         Assert.Equal(0.1f, filter.GetFloat(ShaderNames.BrightnessProperty));
         Assert.Equal(0.1f, f.Options.brightnessSlider!.value);
         f.Options.brightnessSlider.value = -0.05f;
         Assert.Equal(-0.05f, f.G.World.Preferences.GetFloat("brightness"));
+        Assert.Equal(-0.05f, quality.Brightness);
         Assert.Equal(-0.05f, filter.GetFloat(ShaderNames.BrightnessProperty));
     }
 

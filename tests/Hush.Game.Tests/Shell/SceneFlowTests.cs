@@ -51,7 +51,8 @@ public sealed class SceneFlowTests
         Assert.Equal("Main", g.World.Scenes.ActiveName);
         var notice = g.Get<Hush.Engine.UI.Text>("Canvas/MainMenu/Notice");
         Assert.True(notice.Object.ActiveInHierarchy);
-        Assert.Equal(Hush.Game.Shell.Main.LoadFailedNotice, notice.text);
+        Assert.Equal(Hush.Game.Narrative.InterfaceTable.Of(g.World).Get(0, Hush.Game.Shell.Main.LoadFailedNotice), notice.text);
+        Assert.StartsWith("That part of the story could not be opened", notice.text);
         Assert.False(Hush.Game.Shell.ControlManager.instance);
         Assert.Contains(g.Log.Lines, l => l.Level == Hush.Engine.Platform.LogLevel.Error && l.Message.Contains($"'{missing}'"));
     }

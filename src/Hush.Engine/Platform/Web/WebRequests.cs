@@ -1,23 +1,35 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Http.Headers;
 using System.Net.Sockets;
 
 namespace Hush.Engine.Platform.Web;
 
 /// <summary>
 /// Starts web requests on background tasks and hands their results to the main thread when the host
-/// calls <see cref="DeliverCompleted"/>. Only http and https addresses are requested.
+/// calls <see cref="DeliverCompleted"/>. Every request completes, with a status or an error text,
+/// whatever the server does: the whole exchange is bounded by the time-out, the body by the size cap,
+/// and redirects are followed by hand, at most <see cref="WebSettings.MaxRedirects"/> of them and only
+/// to http and https addresses.
 /// </summary>
 public sealed class WebRequests : IDisposable
 {
     private readonly HttpClient _client;
     private readonly ConcurrentQueue<(WebRequest Request, int Status, byte[] Bytes, string? Error)> _done = new();
+    private readonly CancellationTokenSource _disposed = new();
     private int _pending;
 
     public WebRequests(WebSettings settings)
     {
         Settings = settings;
-        _client = new HttpClient(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(settings.TimeoutSeconds) })
+        _client = new HttpClient(new SocketsHttpHandler
+        {
+            ConnectTimeout = settings.Timeout,
+            AllowAutoRedirect = false,
+            AutomaticDecompression = DecompressionMethods.None,
+            UseCookies = false,
+            MaxResponseHeadersLength = 64,
+        })
         {
             Timeout = Timeout.InfiniteTimeSpan,
         };
@@ -29,57 +41,111 @@ public sealed class WebRequests : IDisposable
     /// <summary>Requests started and not yet delivered.</summary>
     public int Pending => Volatile.Read(ref _pending);
 
-    public WebRequest Get(string url) => Send(url, () => new HttpRequestMessage(HttpMethod.Get, url));
+    public WebRequest Get(string url) => Send(url, HttpMethod.Get, null, null);
 
     public WebRequest Post(string url, string body, string contentType = "application/json") =>
-        Send(url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new StringContent(body, System.Text.Encoding.UTF8, contentType) });
+        Send(url, HttpMethod.Post, body, contentType);
 
-    private WebRequest Send(string url, Func<HttpRequestMessage> make)
+    private WebRequest Send(string url, HttpMethod method, string? body, string? contentType)
     {
         var request = new WebRequest(url);
         Interlocked.Increment(ref _pending);
-        if (!ApplicationServices.TryParseWebAddress(url, out _))
+        if (!ApplicationServices.TryParseWebAddress(url, out var uri))
         {
             _done.Enqueue((request, 0, Array.Empty<byte>(), $"Refused address '{url}': only http and https are requested."));
             return request;
         }
-        _ = Task.Run(() => RunAsync(request, make));
+        _ = Task.Run(() => RunAsync(request, uri, method, body, contentType));
         return request;
     }
 
-    private async Task RunAsync(WebRequest request, Func<HttpRequestMessage> make)
+    private async Task RunAsync(WebRequest request, Uri uri, HttpMethod method, string? body, string? contentType)
     {
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Settings.TimeoutSeconds));
         int status = 0;
         try
         {
-            using var message = make();
-            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            status = (int)response.StatusCode;
+            using var cts = CancellationTokenSource.CreateLinkedTokenSource(_disposed.Token);
+            cts.CancelAfter(Settings.Timeout);
+            try
+            {
+                var (code, bytes, error) = await ExchangeAsync(uri, method, body, contentType, s => status = s, cts.Token).ConfigureAwait(false);
+                _done.Enqueue((request, code, bytes, error));
+            }
+            catch (OperationCanceledException) when (cts.IsCancellationRequested)
+            {
+                string why = _disposed.IsCancellationRequested ? "Request abandoned: the game is closing" : $"Request timeout after {Settings.TimeoutSeconds:0.##} s";
+                _done.Enqueue((request, status, Array.Empty<byte>(), why));
+            }
+        }
+        catch (Exception e)
+        {
+            // NOTE: nothing may escape: an exception lost on a background task would leave the request pending forever.
+            _done.Enqueue((request, status, Array.Empty<byte>(), Describe(e)));
+        }
+    }
+
+    private async Task<(int Status, byte[] Bytes, string? Error)> ExchangeAsync(
+        Uri uri, HttpMethod method, string? body, string? contentType, Action<int> seen, CancellationToken token)
+    {
+        for (int redirects = 0; ; redirects++)
+        {
+            using var message = new HttpRequestMessage(method, uri);
+            if (body is not null) message.Content = new StringContent(body, System.Text.Encoding.UTF8, MediaTypeHeaderValue.Parse(contentType ?? "application/json"));
+            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            seen(status);
+            if (status is >= 300 and < 400 && status != 304)
+            {
+                if (redirects >= Settings.MaxRedirects)
+                    return (status, Array.Empty<byte>(), $"Too many redirects (more than {Settings.MaxRedirects}) from {uri}");
+                if (!NextHop(uri, response, out var next, out var refusal)) return (status, Array.Empty<byte>(), refusal);
+                // A redirect after a POST asks for the new address with GET, except 307 and 308 that keep the request.
+                if (method == HttpMethod.Post && status is not (307 or 308))
+                {
+                    method = HttpMethod.Get;
+                    body = null;
+                }
+                uri = next;
+                continue;
+            }
             if (response.Content.Headers.ContentLength is long declared && declared > Settings.MaxBodyBytes)
                 throw new BodyTooLargeException(Settings.MaxBodyBytes);
-            var bytes = await ReadCappedAsync(response, cts.Token).ConfigureAwait(false);
-            string? error = response.IsSuccessStatusCode ? null : $"HTTP/{response.Version} {status} {response.ReasonPhrase}";
-            _done.Enqueue((request, status, bytes, error));
+            var bytes = await ReadCappedAsync(response, token).ConfigureAwait(false);
+            string? error = response.IsSuccessStatusCode ? null : $"HTTP/{response.Version} {status} {Clean(response.ReasonPhrase)}";
+            return (status, bytes, error);
         }
-        catch (BodyTooLargeException e)
+    }
+
+    /// <summary>The address a redirect points at, when it is an http or https address.</summary>
+    private static bool NextHop(Uri from, HttpResponseMessage response, out Uri next, out string refusal)
+    {
+        next = from;
+        refusal = "";
+        Uri? location;
+        try
         {
-            _done.Enqueue((request, status, Array.Empty<byte>(), e.Message));
+            location = response.Headers.Location;
         }
-        catch (OperationCanceledException)
+        catch (FormatException)
         {
-            _done.Enqueue((request, status, Array.Empty<byte>(), $"Request timeout after {Settings.TimeoutSeconds:0.##} s"));
+            location = null;
         }
-        catch (HttpRequestException e) when (e.InnerException is SocketException se)
+        if (location is null)
         {
-            _done.Enqueue((request, 0, Array.Empty<byte>(), se.SocketErrorCode == SocketError.ConnectionRefused
-                ? "Cannot connect to destination host (connection refused)"
-                : $"Cannot connect to destination host ({se.SocketErrorCode})"));
+            refusal = $"Redirect from {from} without a usable Location";
+            return false;
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or WebException)
+        if (!location.IsAbsoluteUri && !Uri.TryCreate(from, location, out location))
         {
-            _done.Enqueue((request, status, Array.Empty<byte>(), e.Message));
+            refusal = $"Redirect from {from} to an address that cannot be resolved";
+            return false;
         }
+        if (!ApplicationServices.TryParseWebAddress(location.AbsoluteUri, out next))
+        {
+            refusal = $"Refused redirect from {from} to '{Clean(location.OriginalString)}': only http and https are followed.";
+            return false;
+        }
+        return true;
     }
 
     private async Task<byte[]> ReadCappedAsync(HttpResponseMessage response, CancellationToken token)
@@ -96,6 +162,24 @@ public sealed class WebRequests : IDisposable
         return buffer.ToArray();
     }
 
+    private static string Describe(Exception e) => e switch
+    {
+        BodyTooLargeException => e.Message,
+        HttpRequestException { InnerException: SocketException { SocketErrorCode: SocketError.ConnectionRefused } } =>
+            "Cannot connect to destination host (connection refused)",
+        HttpRequestException { InnerException: SocketException se } => $"Cannot connect to destination host ({se.SocketErrorCode})",
+        HttpRequestException or IOException => Clean(e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message),
+        _ => Clean($"{e.GetType().Name}: {e.Message}"),
+    };
+
+    /// <summary>Server text in an error line: no control characters, not too long.</summary>
+    private static string Clean(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var chars = text.Take(200).Select(c => char.IsControl(c) ? ' ' : c).ToArray();
+        return new string(chars);
+    }
+
     /// <summary>Completes, on the calling (main) thread, every request whose answer has arrived.</summary>
     public void DeliverCompleted()
     {
@@ -106,7 +190,11 @@ public sealed class WebRequests : IDisposable
         }
     }
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        _disposed.Cancel();
+        _client.Dispose();
+    }
 
     private sealed class BodyTooLargeException(long cap) : Exception($"Response body larger than the {cap} bytes allowed");
 }

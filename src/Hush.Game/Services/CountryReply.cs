@@ -1,0 +1,19 @@
+using System.Text.Json;
+
+namespace Hush.Game.Services;
+
+/// <summary>The part of the geolocation reply that is read: "country_name" (other keys are ignored).</summary>
+public sealed class CountryReply
+{
+    public string country_name = "";
+
+    /// <summary>The record made from the reply text; a text that is not a JSON object throws <see cref="JsonException"/>.</summary>
+    public static CountryReply CreateFromJSON(string jsonString)
+    {
+        using var doc = JsonDocument.Parse(jsonString);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("The reply is not a JSON object.");
+        var reply = new CountryReply();
+        if (doc.RootElement.TryGetProperty("country_name", out var v) && v.ValueKind == JsonValueKind.String) reply.country_name = v.GetString()!;
+        return reply;
+    }
+}

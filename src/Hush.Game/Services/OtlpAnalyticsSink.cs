@@ -1,0 +1,60 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using OpenTelemetry;
+using OpenTelemetry.Exporter;
+using OpenTelemetry.Logs;
+using OpenTelemetry.Resources;
+
+namespace Hush.Game.Services;
+
+/// <summary>
+/// Exports screen views and crash reports as OpenTelemetry log records over OTLP/HTTP: the event name
+/// is the record's event name, the service is "hush" with the game's version.
+/// </summary>
+public sealed class OtlpAnalyticsSink : IAnalyticsSink
+{
+    private readonly ServiceProvider _services;
+    private readonly LoggerProvider _provider;
+    private readonly ILogger _screens;
+    private readonly ILogger _crashes;
+
+    /// <param name="collector">The collector's OTLP/HTTP base address; "/v1/logs" is added.</param>
+    public OtlpAnalyticsSink(Uri collector, string version)
+    {
+        var endpoint = new Uri(collector.AbsoluteUri.TrimEnd('/') + "/v1/logs");
+        Endpoint = endpoint;
+        _services = new ServiceCollection().AddLogging(builder => builder.AddOpenTelemetry(o =>
+        {
+            o.SetResourceBuilder(ResourceBuilder.CreateEmpty().AddService("hush", serviceVersion: version));
+            o.IncludeFormattedMessage = true;
+            o.AddOtlpExporter((exporter, processor) =>
+            {
+                exporter.Endpoint = endpoint;
+                exporter.Protocol = OtlpExportProtocol.HttpProtobuf;
+                exporter.TimeoutMilliseconds = 10_000;
+                processor.ExportProcessorType = ExportProcessorType.Batch;
+                processor.BatchExportProcessorOptions.ScheduledDelayMilliseconds = 2_000;
+            });
+        })).BuildServiceProvider();
+        _provider = _services.GetRequiredService<LoggerProvider>();
+        var factory = _services.GetRequiredService<ILoggerFactory>();
+        _screens = factory.CreateLogger("Hush.Analytics");
+        _crashes = factory.CreateLogger("Hush.CrashReports");
+    }
+
+    public Uri Endpoint { get; }
+
+    public void ScreenView(string eventName) =>
+        _screens.Log(LogLevel.Information, new EventId(1, eventName), eventName, null, static (s, _) => s);
+
+    public bool CrashReport(string report)
+    {
+        _crashes.Log(LogLevel.Critical, new EventId(2, "crash_report"), report, null, static (s, _) => s);
+        return true;
+    }
+
+    public void Flush(TimeSpan timeout) => _provider.ForceFlush((int)timeout.TotalMilliseconds);
+
+    /// <summary>Sends what is queued (bounded by the exporter's time-out) and stops.</summary>
+    public void Dispose() => _services.Dispose();
+}

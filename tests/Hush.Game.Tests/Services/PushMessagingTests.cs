@@ -1,0 +1,75 @@
+using Hush.DevServices;
+using Hush.Game.Services;
+
+namespace Hush.Game.Tests.Services;
+
+public sealed class PushMessagingTests
+{
+    [Fact]
+    public async Task The_token_is_logged_masked_and_each_message_by_its_sender()
+    {
+        await using var server = await DevServer.StartAsync();
+        var root = ServicesHost.NewRoot();
+        try
+        {
+            using var host = new ServicesHost(root, new ServiceSettings(Push: server.BaseUrl + PushStream.Path));
+            host.Add<ZOAnalytics>();
+            host.Until(() => PushStream.Senders.All(s => host.Log.Contains("Received a new message from: " + s)), what: "Both messages logged");
+            var masked = new string('*', PushStream.Token.Length - 4) + PushStream.Token[^4..];
+            Assert.Equal(1, host.Log.Count("Received Registration Token: " + masked));
+            Assert.False(host.Log.Contains(PushStream.Token));
+            Assert.Equal(ZOAnalytics.Phase.Running, ZOAnalytics.Instance!.State);
+        }
+        finally
+        {
+            ServicesHost.Delete(root);
+        }
+    }
+
+    [Theory]
+    [InlineData(Fault.NotFound, "HTTP 404")]
+    [InlineData(Fault.Malformed, "the stream ended")]
+    public async Task A_failing_stream_stops_once_without_retrying(Fault fault, string why)
+    {
+        await using var server = await DevServer.StartAsync(faults: new Dictionary<string, Fault> { [PushStream.Path] = fault });
+        var root = ServicesHost.NewRoot();
+        try
+        {
+            using var host = new ServicesHost(root, new ServiceSettings(Push: server.BaseUrl + PushStream.Path));
+            host.Add<ZOAnalytics>();
+            host.Until(() => host.Log.Contains("Push stream closed"), what: "The stream's end");
+            Assert.True(host.Log.Contains("Push stream closed: " + why));
+            Assert.False(host.Log.Contains("Received"));
+            host.Headless.Frames(10);
+            Assert.Single(server.Context.Requests, r => r.PathAndQuery == PushStream.Path);
+        }
+        finally
+        {
+            ServicesHost.Delete(root);
+        }
+    }
+
+    [Fact]
+    public void An_address_that_is_not_http_fails_the_dependency_check_once()
+    {
+        var root = ServicesHost.NewRoot();
+        try
+        {
+            using var host = new ServicesHost(root, new ServiceSettings(Push: "file:///etc/passwd"));
+            host.Add<ZOAnalytics>();
+            host.Until(() => ZOAnalytics.Instance?.State == ZOAnalytics.Phase.Failed, what: "The failed check");
+            Assert.Equal(1, host.Log.Count("Could not resolve all Hush services dependencies: UnavailableInvalidAddress"));
+        }
+        finally
+        {
+            ServicesHost.Delete(root);
+        }
+    }
+
+    [Theory]
+    [InlineData("abcdefghijkl", "********ijkl")]
+    [InlineData("short-token", "***********")]
+    [InlineData("", "")]
+    public void Tokens_show_at_most_their_last_four_characters(string token, string shown) =>
+        Assert.Equal(shown, ZOAnalytics.MaskToken(token));
+}
