@@ -56,7 +56,7 @@ public sealed class DrawnPlaythrough : IDisposable
                 Run.Wait(6);
                 Picture(chapter.Scene);
             }
-            chapter.Play!(Run);
+            chapter.Play(Run);
             Run.Reach(chapter.Next, 10);
         }
     }

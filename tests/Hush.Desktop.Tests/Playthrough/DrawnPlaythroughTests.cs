@@ -26,11 +26,10 @@ public sealed class DrawnPlaythroughTests
         run.Run.AssertNoErrors();
     }
 
-    [StoryScenesFact]
+    [Fact]
     public void The_whole_game_drawn_from_the_splash_to_the_menu_and_a_new_game()
     {
         using var run = new DrawnPlaythrough("whole-game");
-        Assert.All(StoryChapter.All, c => Assert.True(c.Play is not null, $"Chapter {c.Number} has no playthrough steps (see WholeGamePlaythroughTests)."));
         run.Run.G.World.Preferences.SetInt("filter", Chapters3To5Steps.PlayerFilter);
         run.Run.StartAtSplash();
         run.Picture("Main");

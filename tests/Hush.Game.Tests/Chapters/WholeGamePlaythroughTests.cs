@@ -17,15 +17,9 @@ public sealed class WholeGamePlaythroughTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    [StoryScenesFact]
+    [Fact]
     public void From_the_splash_through_all_ten_chapters_to_the_menu_and_into_a_new_game()
     {
-        var unplayable = StoryChapter.All.Where(c => c.Play is null).ToList();
-        Assert.True(unplayable.Count == 0,
-            "Every chapter scene is here, but the whole-game playthrough has no steps for " +
-            string.Join("; ", unplayable.Select(c => $"chapter {c.Number} ({c.Scene}): take them from {c.StepsFrom}")) +
-            ". Give each a public step taking a StoryRun and set it as the chapter's Play in StoryChapter.All.");
-
         // The player's own filter, as chapters 3 to 5's steps expect it.
         _run.G.World.Preferences.SetInt("filter", Chapters3To5Steps.PlayerFilter);
         _run.StartAtSplash();
@@ -36,7 +30,7 @@ public sealed class WholeGamePlaythroughTests : IDisposable
         foreach (var chapter in StoryChapter.All)
         {
             Assert.Equal(chapter.Scene, _run.Scene);
-            chapter.Play!(_run);
+            chapter.Play(_run);
             if (chapter.FinalEventIndex is { } last) Assert.Equal(last, EventIndexOf(chapter.Number));
             // A step may end on the next scene's load; its first frame runs before the next step starts.
             _run.Reach(chapter.Next, 10);
