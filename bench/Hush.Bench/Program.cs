@@ -12,6 +12,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["chapters678"] = Chapter678Bench.Run,
     ["ads"] = AdsBench.Run,
     ["soak"] = SoakBench.Run,
+    ["playthrough"] = PlaythroughBench.Run,
 };
 // The soak takes minutes; it runs only when named.
 var chosen = args.Length == 0 ? all.Keys.Where(k => k != "soak").ToArray() : args;
