@@ -59,6 +59,19 @@ internal static unsafe partial class X11Native
     [LibraryImport(X11, EntryPoint = "XFreeEventData")]
     public static partial void FreeEventData(IntPtr display, byte* cookie);
 
+    [LibraryImport(X11, EntryPoint = "XDefaultScreen")]
+    public static partial int DefaultScreen(IntPtr display);
+
+    [LibraryImport(X11, EntryPoint = "XSync")]
+    public static partial int Sync(IntPtr display, int discard);
+
+    [LibraryImport(X11, EntryPoint = "XFree")]
+    public static partial int Free(IntPtr data);
+
+    /// <summary>Sets the process's X error handler (int handler(Display*, XErrorEvent*)); gives the one before.</summary>
+    [LibraryImport(X11, EntryPoint = "XSetErrorHandler")]
+    public static partial IntPtr SetErrorHandler(IntPtr handler);
+
     [LibraryImport(X11, EntryPoint = "XFlush")]
     public static partial int Flush(IntPtr display);
 

@@ -19,7 +19,7 @@ public sealed class DesktopWindow : IDisposable
     public DesktopWindow(World world, bool? fullScreen, int width = 1280, int height = 720)
     {
         _world = world;
-        DisplayCheck.ThrowIfUnavailable();
+        DisplayCheck.ThrowIfNoDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, world.Application.ProductName);

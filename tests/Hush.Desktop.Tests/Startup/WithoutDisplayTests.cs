@@ -1,6 +1,7 @@
 namespace Hush.Desktop.Tests.Startup;
 
 /// <summary>Where no window can open, the program says why in one line and exits with an error status.</summary>
+[Collection(Rendering.WindowCollection.Name)]
 public sealed class WithoutDisplayTests : IDisposable
 {
     private readonly ProgramRun _run = new();
@@ -21,6 +22,17 @@ public sealed class WithoutDisplayTests : IDisposable
         var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(expected, lines[0]);
+    }
+
+    [Fact]
+    public void A_display_without_opengl_3_3_gives_one_line_not_a_crash()
+    {
+        // Mesa then refuses the 3.3 core context the window asks for, as an old driver would.
+        var (status, _, error) = _run.Run(["--frames", "1"], new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" });
+
+        Assert.Equal(1, status);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot make an OpenGL 3.3 core context", line);
     }
 
     [Fact]
