@@ -11,6 +11,9 @@ public sealed class XdgUrlOpener(Log log) : IUrlOpener
     /// <summary>The program run for an address; a test puts a script of its own here.</summary>
     internal string Command { get; init; } = "xdg-open";
 
+    // The openers still running: held here, or their output readers could be collected before they finish.
+    private readonly HashSet<Process> _running = new();
+
     public void Open(Uri address)
     {
         try
@@ -23,13 +26,35 @@ public sealed class XdgUrlOpener(Log log) : IUrlOpener
                 RedirectStandardError = true,
             };
             info.ArgumentList.Add(address.AbsoluteUri);
-            var p = new Process { StartInfo = info, EnableRaisingEvents = true };
+            var p = new Process { StartInfo = info };
             string name = Path.GetFileName(Command);
-            // The sinks lock their own writes, so lines may arrive from the reader threads.
-            p.OutputDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) log.Info($"{name}: {e.Data}"); };
-            p.ErrorDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) log.Warning($"{name}: {e.Data}"); };
-            p.Exited += (_, _) => p.Dispose();
-            p.Start();
+            int open = 2;
+            // Let the process go once both outputs have ended (a browser it starts may keep them open);
+            // disposing it at its exit would cut off lines not yet read.
+            void Line(string? text, LogLevel level)
+            {
+                if (text is null)
+                {
+                    if (Interlocked.Decrement(ref open) > 0) return;
+                    lock (_running) _running.Remove(p);
+                    p.Dispose();
+                }
+                // The sinks lock their own writes, so lines may come from the reader threads.
+                else if (!string.IsNullOrWhiteSpace(text)) log.Write(level, $"{name}: {text}");
+            }
+            p.OutputDataReceived += (_, e) => Line(e.Data, LogLevel.Information);
+            p.ErrorDataReceived += (_, e) => Line(e.Data, LogLevel.Warning);
+            lock (_running) _running.Add(p);
+            try
+            {
+                p.Start();
+            }
+            catch
+            {
+                lock (_running) _running.Remove(p);
+                p.Dispose();
+                throw;
+            }
             p.StandardInput.Close();
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
