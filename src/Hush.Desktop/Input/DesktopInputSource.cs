@@ -69,8 +69,11 @@ internal sealed class DesktopInputSource : IInputSource, IDisposable
             _raw.Read(accept: Raylib.IsWindowFocused() && (_cursorLocked() || Raylib.IsCursorOnScreen()));
         for (int i = 0; i < 3; i++)
         {
-            bool held = _raw?.Held[i] ?? Raylib.IsMouseButtonDown(MouseButtons[i]);
+            bool down = Raylib.IsMouseButtonDown(MouseButtons[i]);
             bool pressed = _raw?.Pressed[i] ?? Raylib.IsMouseButtonPressed(MouseButtons[i]);
+            // After its press frame a button is held while both agree, so a release the raw events
+            // missed cannot leave it stuck down.
+            bool held = _raw is null ? down : pressed || (_raw.Held[i] && down);
             if (held)
             {
                 frame.PointerButtons[i] = true;
