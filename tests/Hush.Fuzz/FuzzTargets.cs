@@ -42,6 +42,7 @@ public static class FuzzTargets
         new("fonts", "Settings", "Fonts.json", b => FontMap.Parse(Encoding.UTF8.GetString(b), "Settings/Fonts.json").Dispose()),
         new("input", "Settings", "Input.json", Input),
         new("web", "Settings", "Web.json", b => WithContent(b, "Settings/Web.json", (r, f) => WebSettings.Read(r, f, "Settings/Web"))),
+        new("region", "Settings", ".json", b => Hush.Game.Services.CountryReply.CreateFromJSON(Encoding.UTF8.GetString(b))),
     ];
 
     public static FuzzTarget Find(string name) =>

@@ -8,11 +8,13 @@ public sealed class CountryReply
 {
     public string country_name = "";
 
-    /// <summary>The record made from the reply text; a text that is not a JSON object throws <see cref="JsonException"/>.</summary>
+    private const string ShownAs = "the region reply";
+
+    /// <summary>The record made from the reply text; a text that is not a JSON object throws <see cref="ContentException"/>.</summary>
     public static CountryReply CreateFromJSON(string jsonString)
     {
-        var root = Resources.ParseJson(System.Text.Encoding.UTF8.GetBytes(jsonString), "the region reply");
-        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("The reply is not a JSON object.");
+        var root = Resources.ParseJson(System.Text.Encoding.UTF8.GetBytes(jsonString), ShownAs);
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(ShownAs, null, null, "the reply is not a JSON object");
         var reply = new CountryReply();
         if (root.TryGetProperty("country_name", out var v) && v.ValueKind == JsonValueKind.String) reply.country_name = v.GetString()!;
         return reply;
