@@ -54,7 +54,6 @@ public sealed partial class CrossPromoController
 
     protected override void OnCreated()
     {
-        if (string.IsNullOrWhiteSpace(DescriptorUrl)) DescriptorUrl = Settings.DescriptorUrl;
         LogOn |= Settings.LogOn;
     }
 

@@ -40,12 +40,16 @@ public sealed partial class CrossPromoController : Component
     /// <summary>Whether the cache of this kind is written after a download.</summary>
     public bool WritesCache => inHouse is InHouse.Icon or InHouse.LevelAd;
 
+    /// <summary>The descriptor's address: the slot's own, else the settings'; "{kind}" stands for the kind's name.</summary>
+    public string Address => (string.IsNullOrWhiteSpace(DescriptorUrl) ? Settings.DescriptorUrl : DescriptorUrl).Trim().Replace("{kind}", inHouse.ToString(), StringComparison.Ordinal);
+
     public void FetchInhouseData() => StartRoutine(DownloadJsonDescriptor());
 
     private IEnumerator DownloadJsonDescriptor()
     {
-        if (string.IsNullOrWhiteSpace(DescriptorUrl)) yield break;
-        var request = World.Web.Get(DescriptorUrl.Trim());
+        var url = Address;
+        if (url.Length == 0) yield break;
+        var request = World.Web.Get(url);
         yield return request;
         if (request.Error is { } error)
         {

@@ -38,13 +38,13 @@ public sealed class IH_VideoAdsManager : Component
 
     protected override void OnCreated()
     {
-        if (string.IsNullOrWhiteSpace(DescriptorUrl)) DescriptorUrl = Settings.VideoDescriptorUrl;
         if (Instance is { IsDestroyed: false }) return;
         Instance = this;
     }
 
     protected override void OnFirstFrame()
     {
+        if (string.IsNullOrWhiteSpace(DescriptorUrl)) DescriptorUrl = Settings.VideoDescriptorUrl;
         if (Instance == this && Settings.FetchVideosAtStart && DescriptorUrl.Length > 0) FetchVideos();
     }
 
