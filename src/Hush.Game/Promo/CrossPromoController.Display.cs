@@ -68,7 +68,7 @@ public sealed partial class CrossPromoController
         if (!UseOldFile) return;
         try
         {
-            StartRoutine(HandleResponseFromOldFile());
+            _cachedStart = StartRoutine(HandleResponseFromOldFile());
         }
         catch (InvalidOperationException e)
         {

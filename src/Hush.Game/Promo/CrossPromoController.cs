@@ -34,6 +34,8 @@ public sealed partial class CrossPromoController : Component
     public List<string> downloadedFiles = new();
 
     private PromoSettings? _settings;
+    private RoutineHandle? _fetch;
+    private RoutineHandle? _cachedStart;
 
     private PromoSettings Settings => _settings ??= PromoSettings.Read(World);
 
@@ -43,7 +45,10 @@ public sealed partial class CrossPromoController : Component
     /// <summary>The descriptor's address: the slot's own, else the settings'; "{kind}" stands for the kind's name.</summary>
     public string Address => (string.IsNullOrWhiteSpace(DescriptorUrl) ? Settings.DescriptorUrl : DescriptorUrl).Trim().Replace("{kind}", inHouse.ToString(), StringComparison.Ordinal);
 
-    public void FetchInhouseData() => StartRoutine(DownloadJsonDescriptor());
+    public void FetchInhouseData() => _fetch = StartRoutine(DownloadJsonDescriptor());
+
+    /// <summary>A descriptor download or a cached start is running.</summary>
+    public bool IsFetching => _fetch is { IsRunning: true } || _cachedStart is { IsRunning: true };
 
     private IEnumerator DownloadJsonDescriptor()
     {
@@ -96,7 +101,7 @@ public sealed partial class CrossPromoController : Component
         var file = Utils.GetSettingsFilePath(World, inHouse);
         if (!File.Exists(file))
         {
-            StartRoutine(DownloadJsonDescriptor());
+            _fetch = StartRoutine(DownloadJsonDescriptor());
             yield break;
         }
         string text;
@@ -107,7 +112,7 @@ public sealed partial class CrossPromoController : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Log.Warning(Prefix + $"the cached descriptor {file} cannot be read ({e.Message}): downloading instead.");
-            StartRoutine(DownloadJsonDescriptor());
+            _fetch = StartRoutine(DownloadJsonDescriptor());
             yield break;
         }
         descriptor = ParseResponse(text);
