@@ -24,7 +24,7 @@ public sealed class ScreenOrientation_Handler : Component
 
     protected override void OnEnabled()
     {
-        uiElement ??= GetComponent<RectTransform>();
+        uiElement ??= GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
         StopRoutine(_layout);
         // The facade's repeat routine when it is there; the same loop of our own before it is.
         var facade = AddsCalling.Instance;
