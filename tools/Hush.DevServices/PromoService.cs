@@ -108,7 +108,7 @@ public sealed class PromoService : IDevService
             2 => dy > 0 && dy < 0.12f && Math.Abs(dx) < 0.3f - dy || dx > -0.02f && dx < 0.02f && dy < 0 && dy > -0.25f,
             _ => Math.Abs(dx) < 0.14f && dy > -0.28f && dy < 0.28f && !(Math.Abs(dx) < 0.1f && dy > -0.24f && dy < 0.28f) || dx > 0.05f && dx < 0.07f && Math.Abs(dy) < 0.02f,
         };
-        bool star = ((x * 7919 + y * 104729) % 997) == 0 && v < 0.6f;
+        bool star = (uint)(x * 73856093 ^ y * 19349663 ^ motif * 83492791) % 1500u == 0 && v < 0.6f;
         return sign ? lamp : star ? ((byte)220, (byte)220, (byte)200) : c;
     });
 }
