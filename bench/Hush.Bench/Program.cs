@@ -11,6 +11,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["later"] = LaterChapterBench.Run,
     ["chapters678"] = Chapter678Bench.Run,
     ["ads"] = AdsBench.Run,
+    ["promo"] = PromoBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)
