@@ -6,7 +6,8 @@ namespace Hush.Game.Promo;
 
 /// <summary>
 /// The registry of the in-house slots, one per kind, and the way the facade and the placements show and
-/// hide them: it plugs itself into the world's <see cref="AdPlatform"/> as its <see cref="IInHouseAds"/>.
+/// hide them: it plugs itself into the world's <see cref="AdPlatform"/> as its <see cref="IInHouseAds"/>
+/// unless another is already there.
 /// </summary>
 public sealed class IH_AdsManager : Component, IInHouseAds
 {
@@ -27,7 +28,8 @@ public sealed class IH_AdsManager : Component, IInHouseAds
     {
         if (Instance is { IsDestroyed: false }) return;
         Instance = this;
-        AdPlatform.Of(World).InHouse = this;
+        // A double a test put there first stays; otherwise the registry is the world's in-house slots.
+        AdPlatform.Of(World).InHouse ??= this;
         GetAllCrossPromoInToList();
     }
 
