@@ -102,6 +102,12 @@ public sealed class InHouseWindowTests
         Assert.Equal(Path.Combine(h.Data, "tempVideo0.mp4"), big.videoPlayer!.url);
         Assert.True(big.IsShowing);
         Assert.True(big.IsRefreshing);
+        using (var gateways = new Gateways(h.World, ads: false))
+        {
+            h.RunUntil(() => big.videoPlayer.isPlaying, what: "the video playing");
+            big.PlayBtn!.onClick.Invoke();
+            Assert.Equal(["Video Big Inhouse Clicked"], gateways.Screens);
+        }
         // The fake clip lasts 3 s: the slot moves on to another app after it.
         h.Game.Headless.RunFor(3.1);
         h.RunUntil(() => big.LastIndex != 0, what: "the next video");
