@@ -71,12 +71,14 @@ public sealed class InHouseWindowTests
         var slot = Start(h).TopBanner!;
         h.World.Time.Scale = 0;
         slot.ShowAd();
-        var shown = new List<int>();
-        for (int i = 0; i < 4; i++)
+        h.RunUntil(() => slot.IsShowing && slot.PromoImage!.sprite is not null, what: "the first banner");
+        var shown = new List<int> { slot.LastIndex };
+        for (int i = 0; i < 3; i++)
         {
-            h.RunUntil(() => slot.IsShowing && slot.PromoImage!.sprite is not null, what: "a banner");
+            h.Game.Headless.RunFor(slot.RefreshTime - 0.5);
+            Assert.Equal(shown[^1], slot.LastIndex);
+            h.RunUntil(() => slot.LastIndex != shown[^1] && slot.PromoImage!.sprite is not null, what: "the next banner");
             shown.Add(slot.LastIndex);
-            h.Game.Headless.RunFor(slot.RefreshTime + 0.05);
         }
         Assert.Equal([0, 1, 0, 1], shown);
         Assert.True(slot.IsRefreshing);
