@@ -13,6 +13,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ads"] = AdsBench.Run,
     ["soak"] = SoakBench.Run,
     ["playthrough"] = PlaythroughBench.Run,
+    ["promo"] = PromoBench.Run,
 };
 // The soak takes minutes; it runs only when named.
 var chosen = args.Length == 0 ? all.Keys.Where(k => k != "soak").ToArray() : args;
