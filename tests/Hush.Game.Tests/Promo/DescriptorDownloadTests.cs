@@ -58,7 +58,8 @@ public sealed class DescriptorDownloadTests
     public void A_failed_or_broken_descriptor_shows_nothing_and_keeps_the_earlier_cache(Fault fault, string logged)
     {
         const string path = "/promo/descriptor/Icon.json";
-        using var h = new PromoHost(new Dictionary<string, Fault> { [path] = fault }, webTimeoutSeconds: 1);
+        // Only the stalling server needs the short time-out; a busy machine must not turn the others into one.
+        using var h = new PromoHost(new Dictionary<string, Fault> { [path] = fault }, webTimeoutSeconds: fault == Fault.Slow ? 1 : 10);
         var cache = Utils.GetSettingsFilePath(h.World, InHouse.Icon);
         Directory.CreateDirectory(h.Data);
         const string earlier = "{\"AppsList-Android\": []}";
