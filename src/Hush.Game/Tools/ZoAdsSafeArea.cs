@@ -47,20 +47,23 @@ public sealed class ZoAdsSafeArea : Component
 
     protected override void OnFirstFrame()
     {
-        if (!IsPortrait) return;
-        Panel = Object.GetComponent<RectTransform>();
-        if (Panel is null)
-        {
-            World.Log.Error($"Cannot apply the safe area: no layout rectangle was found on {Object.Name}");
-            World.Destroy(Object);
-            return;
-        }
-        Refresh();
+        if (IsPortrait && FindPanel()) Refresh();
     }
 
     protected override void OnFrame()
     {
-        if (IsPortrait && Panel is not null) Refresh();
+        // A fitter enabled first in landscape finds its panel when it is enabled again in portrait.
+        if (IsPortrait && (Panel is not null || FindPanel())) Refresh();
+    }
+
+    private bool FindPanel()
+    {
+        Panel = Object.GetComponent<RectTransform>();
+        if (Panel is not null) return true;
+        World.Log.Error($"Cannot apply the safe area: no layout rectangle was found on {Object.Name}");
+        World.Destroy(Object);
+        IsPortrait = false;
+        return false;
     }
 
     private void Refresh()
