@@ -48,6 +48,8 @@ public sealed class AdIdsListingTests
         Assert.Contains("- <color=#20FF00>AppLovinBannerId </color> = " + AddIds.AppLovinBannerId, texts);
         Assert.Contains("- <color=#20FF00>Package </color> = com.hush.game", texts);
         Assert.Equal(1f, s.Game.Get<ScrollRect>("AdsTest/Safe/AddIds/Scroll").verticalNormalizedPosition, 3);
+        s.Game.Press("AdsTest/Safe/AddIds/Close");
+        Assert.False(s.Game.Object("AdsTest/Safe/AddIds").ActiveSelf);
     }
 
     [Fact]
