@@ -30,7 +30,8 @@ public sealed class DesktopBackend : IBackend, IDisposable
     {
         _world = world;
         Window = windowSize is var (w, h) ? new DesktopWindow(world, fullScreen, w, h) : new DesktopWindow(world, fullScreen);
-        world.Input.AddSource(new DesktopInputSource());
+        InputSource = new DesktopInputSource(world.Log, () => world.Input.CursorLocked);
+        world.Input.AddSource(InputSource);
         // Video players decode with FFmpeg here; their frames reach the screen through the renderer's textures.
         VideoSystem.Install(world, new FfmpegVideoDecoderFactory());
         Renderer = new SceneRenderer(world.Log);
@@ -48,6 +49,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
     }
 
     public DesktopWindow Window { get; }
+    internal DesktopInputSource InputSource { get; }
     public SceneRenderer Renderer { get; }
     public UIPainter Painter => _painter;
     public bool CloseRequested => Window.CloseRequested;
@@ -90,6 +92,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
         _painter.Dispose();
         _text?.Dispose();
         Renderer.Dispose();
+        InputSource.Dispose();
         Window.Dispose();
     }
 }
