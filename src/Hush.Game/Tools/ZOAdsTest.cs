@@ -33,8 +33,10 @@ public sealed class ZOAdsTest : Component
     public SceneObject? AddIdsPanel;
     public ScrollRect? IdsScrollview;
 
-    private static AddsCalling? Facade => AddsCalling.Instance;
-    private static AppLovinAdsManager? Adapter => AppLovinAdsManager.Instance;
+    // A button fails as its callee would, but says which piece of the shared ad object is missing.
+    private AddsCalling Facade => AddsCalling.Instance ?? throw Missing(nameof(AddsCalling));
+    private AppLovinAdsManager Adapter => AppLovinAdsManager.Instance ?? throw Missing(nameof(AppLovinAdsManager));
+    private Adds Switches => Adds.Instance ?? throw Missing(nameof(Adds));
     private IInHouseAds? Registry => AdPlatform.Of(World).InHouse;
 
     protected override void OnFirstFrame() => StartRoutine(IStatus());
@@ -64,32 +66,32 @@ public sealed class ZOAdsTest : Component
 
     public void ShowBanner()
     {
-        Facade!.ShowFailOverBanner = true;
+        Facade.ShowFailOverBanner = true;
         Facade.ShowBanner();
     }
 
-    public void HideBanner() => Facade!.HideBanner();
+    public void HideBanner() => Facade.HideBanner();
 
     public void Toggle_Banner_Type()
     {
-        var adds = Adds.Instance!;
+        var adds = Switches;
         adds.Banner = adds.Banner == Adds.BannerType.TopBanner ? Adds.BannerType.SmartBanner : Adds.BannerType.TopBanner;
         if (PressedLabel() is { } label) label.text = BannerLabel(adds.Banner);
     }
 
-    public void ShowInterstitial() => Facade!.ShowAds();
+    public void ShowInterstitial() => Facade.ShowAds();
 
-    public void ShowRewarded() => Facade!.ShowRewardedAds(null);
+    public void ShowRewarded() => Facade.ShowRewardedAds(null);
 
-    public void ReteUs() => Facade!.ShowRating();
+    public void ReteUs() => Facade.ShowRating();
 
-    public void NativeRating() => Facade!.ShowNativeRating();
+    public void NativeRating() => Facade.ShowNativeRating();
 
-    public void MoreGames() => Facade!.MoreGames();
+    public void MoreGames() => Facade.MoreGames();
 
     public void ShowNative()
     {
-        Facade!.ShowFailOverNativeBanner = true;
+        Facade.ShowFailOverNativeBanner = true;
         Facade.ShowNativeAd();
     }
 
@@ -117,14 +119,14 @@ public sealed class ZOAdsTest : Component
         // The app-open ad is the facade's; until the facade has it, the press says so and does nothing.
         var show = typeof(AddsCalling).GetMethod("ShowAppOpenAd", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
         if (show is null) World.Log.Warning("ZOAdsTest.ShowAppOpen: the ad facade has no ShowAppOpenAd; nothing shown.");
-        else show.Invoke(Facade!, null);
+        else show.Invoke(Facade, null);
     }
 
     public void ShowInhouseAd() => Registry?.ShowInHouseAd(InHouseControllers.InHouseAd);
 
     public void ShowInhouseBanner()
     {
-        switch (Adds.Instance!.Banner)
+        switch (Switches.Banner)
         {
             case Adds.BannerType.TopBanner: Registry?.ShowInHouseAd(InHouseControllers.TopBanner); break;
             case Adds.BannerType.SmartBanner: Registry?.ShowInHouseAd(InHouseControllers.SmartBanner); break;
@@ -151,20 +153,20 @@ public sealed class ZOAdsTest : Component
 
     public void AppLovin_ShowBanner()
     {
-        Facade!.ShowFailOverBanner = false;
-        Adapter!.ShowBanner();
+        Facade.ShowFailOverBanner = false;
+        Adapter.ShowBanner();
     }
 
-    public void AppLovin_HideBanner() => Adapter!.HideBanner();
+    public void AppLovin_HideBanner() => Adapter.HideBanner();
 
-    public void AppLovin_LoadAds() => Adapter!.LoadAds();
+    public void AppLovin_LoadAds() => Adapter.LoadAds();
 
     public void AppLovin_ShowInterstitial()
     {
-        var adapter = Adapter!;
+        var adapter = Adapter;
         if (adapter.IsInterstitialLoaded())
         {
-            Facade!.RestrictAppOpen();
+            Facade.RestrictAppOpen();
             adapter.ShowInterstitial();
         }
         else World.Log.Info("Applovin Interstitial Ad not Available");
@@ -172,16 +174,16 @@ public sealed class ZOAdsTest : Component
 
     public void AppLovin_ShowRewarded()
     {
-        var adapter = Adapter!;
+        var adapter = Adapter;
         if (adapter.IsRewardedLoaded())
         {
-            Facade!.RestrictAppOpen();
+            Facade.RestrictAppOpen();
             adapter.ShowRewarded();
         }
         else World.Log.Info("Applovin Rewarded Ad not Available");
     }
 
-    public void ApplovinOpenDebugger() => Adapter!.OpenDebugger();
+    public void ApplovinOpenDebugger() => Adapter.OpenDebugger();
 
     /// <summary>
     /// One row per static text member of <paramref name="type"/>, 100 units apart by declaration
@@ -221,6 +223,9 @@ public sealed class ZOAdsTest : Component
 
     private static bool IsPlumbing(Type t) => t.IsGenericType && t.GetGenericTypeDefinition().Name.StartsWith("WorldLocal", StringComparison.Ordinal)
         || t.Name.Contains('<') || (t.DeclaringType is not null && t.IsNestedPrivate);
+
+    private InvalidOperationException Missing(string component) =>
+        new($"ZOAdsTest on '{Transform.Path}': there is no {component} in this world (the shared ad object Prefabs/AdsManager carries it).");
 
     private Text? PressedLabel() => UISystem.Of(World).CurrentSelected?.GetComponentInChildren<Text>(includeInactive: true);
 

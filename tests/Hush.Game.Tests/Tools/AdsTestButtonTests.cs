@@ -153,4 +153,29 @@ public sealed class AdsTestButtonTests
         Assert.Empty(s.Host.Sdk.Calls);
         Assert.Empty(s.Host.InHouse.Calls);
     }
+
+    public static TheoryData<string, string> Missing => new()
+    {
+        { nameof(ZOAdsTest.ShowInterstitial), "AddsCalling" },
+        { nameof(ZOAdsTest.ApplovinOpenDebugger), "AppLovinAdsManager" },
+        { nameof(ZOAdsTest.Toggle_Banner_Type), "Adds" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Missing))]
+    public void Without_the_shared_ad_object_a_button_names_what_is_missing(string operation, string component)
+    {
+        using var h = new AdsHost();
+        h.Headless.Start("AdsTest");
+        var panel = h.Game.World.FindObjectOfType<ZOAdsTest>()!;
+        Action press = operation switch
+        {
+            nameof(ZOAdsTest.ShowInterstitial) => panel.ShowInterstitial,
+            nameof(ZOAdsTest.ApplovinOpenDebugger) => panel.ApplovinOpenDebugger,
+            _ => panel.Toggle_Banner_Type,
+        };
+        var e = Assert.Throws<InvalidOperationException>(press);
+        Assert.Contains($"there is no {component} in this world", e.Message);
+        Assert.Contains("'AdsTest'", e.Message);
+    }
 }
