@@ -25,10 +25,11 @@ public sealed class DesktopBackend : IBackend, IDisposable
     private readonly AudioOutput? _audio;
     private IInterfacePainter? _interface;
 
-    public DesktopBackend(World world, bool? fullScreen)
+    /// <param name="windowSize">The window's size at opening; 1280 × 720 when null.</param>
+    public DesktopBackend(World world, bool? fullScreen, (int Width, int Height)? windowSize = null)
     {
         _world = world;
-        Window = new DesktopWindow(world, fullScreen);
+        Window = windowSize is var (w, h) ? new DesktopWindow(world, fullScreen, w, h) : new DesktopWindow(world, fullScreen);
         InputSource = new DesktopInputSource(world.Log, () => world.Input.CursorLocked);
         world.Input.AddSource(InputSource);
         // Video players decode with FFmpeg here; their frames reach the screen through the renderer's textures.

@@ -15,6 +15,7 @@ public sealed record CommandLine
     public float[]? View { get; init; }
     public bool Headless { get; init; }
     public string? Services { get; init; }
+    public Hush.Game.Tools.SimulatedScreen? Device { get; init; }
     public bool Realtime { get; init; }
     public bool Help { get; init; }
     public string? Content { get; init; }
@@ -40,6 +41,9 @@ public sealed record CommandLine
           --headless          run without a window (the log shows what happens)
           --services local    start the local stand-ins of the remote services (ad configuration,
                               ad server …) on 127.0.0.1 and point the game at them
+          --device NAME       pretend to be a phone or tablet screen: the window takes its shape and the
+                              safe-area fitters its cut-outs (iPhoneX, iPhoneXsMax, Pixel3XL_LSL,
+                              Pixel3XL_LSR, Phone, Tablet; add -landscape to turn it on its side)
           --content DIR       the content folder (default: found beside the program)
           --say N             show line N of the story in the scene's dialogue box (for looking at text)
           --show NAME         open the panel NAME at start: an object switched on, or a letter read (repeatable)
@@ -91,6 +95,7 @@ public sealed record CommandLine
                 "--view" => o with { View = [Float(), Float(), Float(), Float(), Float()] },
                 "--headless" => o with { Headless = true },
                 "--services" => o with { Services = Value() is "local" ? "local" : throw new ArgumentException($"{a} takes 'local', not '{args[i]}'.") },
+                "--device" => o with { Device = DeviceNamed(a, Value()) },
                 "--realtime" => o with { Realtime = true },
                 "--content" => o with { Content = Value() },
                 "--say" => o with { Say = Number(0, 213) },
@@ -102,6 +107,10 @@ public sealed record CommandLine
         if (o.Screenshot is not null && o.Frames is null) o = o with { Frames = 60 };
         return o;
     }
+
+    private static Hush.Game.Tools.SimulatedScreen DeviceNamed(string option, string value) =>
+        Hush.Game.Tools.SimulatedScreen.Named(value) ?? throw new ArgumentException(
+            $"{option} {Hush.Engine.Platform.LogText.Quote(value)}: no such device; the devices are {string.Join(", ", Hush.Game.Tools.SimulatedScreen.All.Select(d => d.Name))}.");
 
     /// <summary>A scene name has letters to it and no control characters; anything else is refused here, before any world is built.</summary>
     private static string SceneName(string option, string value) =>

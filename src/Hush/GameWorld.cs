@@ -26,6 +26,12 @@ public static class GameWorld
         });
         // A switch holds for this run; the player's own choice stays in the file.
         if (options.Language is { } lang) world.Preferences.OverrideInt("language", lang);
+        if (options.Device is { } device)
+        {
+            // The desktop window takes the device's shape when it opens; without one the screen is the device's own.
+            world.Screen.Set(device.Width, device.Height, orientation: device.Orientation);
+            Hush.Game.Tools.ZoAds.ZoAdsSafeArea.Simulate(world, device.Sim);
+        }
         // Every scene shows the stored brightness from its first frame, the splash too.
         Hush.Game.Shell.Options.ApplyBrightness(world);
         return world;
