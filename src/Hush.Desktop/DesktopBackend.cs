@@ -25,11 +25,13 @@ public sealed class DesktopBackend : IBackend, IDisposable
     private readonly AudioOutput? _audio;
     private IInterfacePainter? _interface;
 
-    public DesktopBackend(World world, bool? fullScreen)
+    /// <param name="windowSize">The window's size at opening; 1280 × 720 when null.</param>
+    public DesktopBackend(World world, bool? fullScreen, (int Width, int Height)? windowSize = null)
     {
         _world = world;
-        Window = new DesktopWindow(world, fullScreen);
-        world.Input.AddSource(new DesktopInputSource());
+        Window = windowSize is var (w, h) ? new DesktopWindow(world, fullScreen, w, h) : new DesktopWindow(world, fullScreen);
+        InputSource = new DesktopInputSource(world.Log, () => world.Input.CursorLocked);
+        world.Input.AddSource(InputSource);
         // Video players decode with FFmpeg here; their frames reach the screen through the renderer's textures.
         VideoSystem.Install(world, new FfmpegVideoDecoderFactory());
         Renderer = new SceneRenderer(world.Log);
@@ -47,6 +49,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
     }
 
     public DesktopWindow Window { get; }
+    internal DesktopInputSource InputSource { get; }
     public SceneRenderer Renderer { get; }
     public UIPainter Painter => _painter;
     public bool CloseRequested => Window.CloseRequested;
@@ -89,6 +92,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
         _painter.Dispose();
         _text?.Dispose();
         Renderer.Dispose();
+        InputSource.Dispose();
         Window.Dispose();
     }
 }

@@ -11,9 +11,12 @@ public static class DesktopLoop
     /// <summary>Frames drawn before a picture is saved, so that textures are up and fades look as they do in play.</summary>
     private const int DrawnBeforePicture = 30;
 
+    /// <summary>The largest window a simulated device gets, so a tall phone fits on a desktop monitor.</summary>
+    private static readonly (int Width, int Height) DeviceWindowMax = (1280, 960);
+
     public static int Run(World world, CommandLine options)
     {
-        using var backend = new DesktopBackend(world, options.FullScreen);
+        using var backend = new DesktopBackend(world, options.FullScreen, options.Device?.FitIn(DeviceWindowMax.Width, DeviceWindowMax.Height));
         var host = new Host(world, backend);
         if (!GameWorld.Start(world, options)) return GameWorld.NoSuchScene;
         Raylib_cs.Raylib.SetTargetFPS(60);

@@ -17,6 +17,9 @@ public static class LocalServices
         // One Wrapper in front of the InLine ad, as ad networks usually answer.
         ["Ads.adTag"] = baseUrl + "/ads/vast/wrapper/1/{unit}.xml",
         ["Links.store"] = baseUrl,
+        // Each in-house kind gets pictures of its own size; "{kind}" is the slot's kind.
+        ["Promo.descriptorUrl"] = baseUrl + "/promo/descriptor/{kind}.json",
+        ["Promo.videoDescriptorUrl"] = baseUrl + "/promo/videos.json",
     };
 
     public static DevServer Start(World world)

@@ -18,7 +18,7 @@ public sealed class DevServer : IAsyncDisposable
     public string BaseUrl => Context.BaseUrl;
 
     /// <summary>Every stand-in the server carries; a new service adds itself here.</summary>
-    public static IReadOnlyList<IDevService> Services { get; } = [new OtlpReceiver(), new PushStream(), new RegionServices(), new AdConfigService(), new VastService()];
+    public static IReadOnlyList<IDevService> Services { get; } = [new OtlpReceiver(), new PushStream(), new RegionServices(), new AdConfigService(), new VastService(), new PromoService()];
 
     public static async Task<DevServer> StartAsync(int port = 0, IReadOnlyDictionary<string, Fault>? faults = null)
     {

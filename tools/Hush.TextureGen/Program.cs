@@ -11,6 +11,10 @@ try
     var textures = Catalog.Textures.AsParallel().AsOrdered().Select(t => (t.RelativeFile, t.Render())).ToList();
     var result = ContentWriter.Write(args[0], textures);
     Console.WriteLine($"Hush.TextureGen: {textures.Count} textures in {args[0]}: {result.Written} written, {result.Unchanged} unchanged.");
+    // The game's icon is the resource "icon", beside the textures folder rather than in it.
+    var icon = Hush.TextureGen.Textures.AppIcon.Recipe;
+    var contentRoot = Path.GetDirectoryName(Path.GetFullPath(args[0]))!;
+    ContentWriter.Write(contentRoot, [(icon.RelativeFile, icon.Render())]);
     if (args.Length == 2)
     {
         var models = Catalog.Models.Select(m => (m.RelativeFile, m.Render())).ToList();

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Hush.Engine.Hosting;
 using Hush.Engine.Objects;
 using Hush.Engine.Routines;
+using Hush.Engine.Content;
 
 namespace Hush.Game.Ads;
 
@@ -91,8 +92,7 @@ public sealed class AdsProvider : Component
         string? problem;
         try
         {
-            using var doc = JsonDocument.Parse(body);
-            var root = doc.RootElement;
+            var root = Resources.ParseJson(body, "the remote ad configuration");
             if (root.ValueKind != JsonValueKind.Object) problem = "the document is not a JSON object";
             else if (!root.TryGetProperty(KEY_ANDROID, out var list)) problem = $"it has no \"{KEY_ANDROID}\" member";
             else if (list.ValueKind != JsonValueKind.Array) problem = $"\"{KEY_ANDROID}\" is not an array";
@@ -100,7 +100,7 @@ public sealed class AdsProvider : Component
             else if (list.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.Object)) problem = $"an entry of \"{KEY_ANDROID}\" is not an object";
             else return list.EnumerateArray().Select(e => e.Clone()).ToList();
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ContentException)
         {
             problem = $"not valid JSON ({e.Message})";
         }

@@ -31,12 +31,12 @@ public static class SdkKeyManager
         }
         try
         {
-            using var doc = JsonDocument.Parse(asset.Bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            var source = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("ApplovinSdkKey", out var s)
+            var root = Resources.ParseJson(asset.Bytes, asset.Path + ".json");
+            var source = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("ApplovinSdkKey", out var s)
                 ? SecretSource.From(s) : SecretSource.None;
             return new SdkKeyScriptable(source.Resolve(w.Options.Paths.Config, w.Log, $"{ResourcePath}.json ApplovinSdkKey"));
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ContentException)
         {
             w.Log.Error($"{ResourcePath}.json: {e.Message}");
             return new SdkKeyScriptable(null);

@@ -1,3 +1,5 @@
+using Hush.Engine.Objects;
+
 namespace Hush.Game.Platform;
 
 /// <summary>
@@ -14,4 +16,16 @@ public interface IInHouseAds
 
     /// <summary>The analytics step of the ad placements ("Inhouse_Ad_Shown", "ad_impression" …).</summary>
     void Analytics(string name);
+
+    /// <summary>Whether the named slot is on screen (the app-open test reads InHouseAd and Big).</summary>
+    bool IsShowing(string controller) => false;
+
+    /// <summary>Shows the in-house slot on <paramref name="slot"/>'s object (a level-list tile); nothing when it has none.</summary>
+    void ShowSlot(SceneObject slot) { }
+
+    /// <summary>Hides the in-house slot on <paramref name="slot"/>'s object.</summary>
+    void HideSlot(SceneObject slot) { }
+
+    /// <summary>The in-house videos written so far (the level tiles count them).</summary>
+    int VideosWritten => 0;
 }

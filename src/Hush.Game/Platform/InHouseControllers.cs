@@ -8,4 +8,5 @@ public static class InHouseControllers
     public const string TopBanner = "TopBanner";
     public const string SmartBanner = "SmartBanner";
     public const string InHouseAd = "InHouseAd";
+    public const string Icon = "Icon";
 }

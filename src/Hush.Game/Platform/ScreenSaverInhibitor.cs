@@ -10,15 +10,19 @@ public sealed class ScreenSaverInhibitor : IDisposable
 {
     public const string Service = "org.freedesktop.ScreenSaver";
     public const string ObjectPath = "/org/freedesktop/ScreenSaver";
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(3);
+    /// <summary>How long the desktop has to answer before the game goes on without it.</summary>
+    public static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(3);
+
+    private readonly TimeSpan _limit;
 
     private readonly Connection? _connection;
     private readonly Task<uint?> _cookie;
     private int _disposed;
     private Task _released = Task.CompletedTask;
 
-    private ScreenSaverInhibitor(string? busAddress, string application, string reason)
+    private ScreenSaverInhibitor(string? busAddress, string application, string reason, TimeSpan limit)
     {
+        _limit = limit;
         if (string.IsNullOrEmpty(busAddress))
         {
             WhyNot = "no session bus";
@@ -30,8 +34,8 @@ public sealed class ScreenSaverInhibitor : IDisposable
     }
 
     /// <summary>Asks for the screen to stay awake on the session bus (or the bus at <paramref name="busAddress"/>).</summary>
-    public static ScreenSaverInhibitor Start(string application, string reason, string? busAddress = null) =>
-        new(busAddress ?? Address.Session, application, reason);
+    public static ScreenSaverInhibitor Start(string application, string reason, string? busAddress = null, TimeSpan? limit = null) =>
+        new(busAddress ?? Address.Session, application, reason, limit ?? DefaultLimit);
 
     /// <summary>The desktop's cookie once it answered; null when nothing answered (or not yet).</summary>
     public Task<uint?> Cookie => _cookie;
@@ -43,17 +47,17 @@ public sealed class ScreenSaverInhibitor : IDisposable
     {
         try
         {
-            using var cts = new CancellationTokenSource(Limit);
+            using var cts = new CancellationTokenSource(_limit);
             var call = Task.Run(async () =>
             {
                 await connection.ConnectAsync().ConfigureAwait(false);
                 var saver = connection.CreateProxy<IScreenSaver>(Service, ObjectPath);
                 return await saver.InhibitAsync(application, reason).ConfigureAwait(false);
             }, cts.Token);
-            var done = await Task.WhenAny(call, Task.Delay(Limit, cts.Token)).ConfigureAwait(false);
+            var done = await Task.WhenAny(call, Task.Delay(_limit, cts.Token)).ConfigureAwait(false);
             if (done != call)
             {
-                WhyNot = $"no answer within {Limit.TotalSeconds:0} s";
+                WhyNot = $"no answer within {_limit.TotalSeconds:0} s";
                 return null;
             }
             return await call.ConfigureAwait(false);
@@ -80,8 +84,8 @@ public sealed class ScreenSaverInhibitor : IDisposable
         {
             try
             {
-                if (await cookie.WaitAsync(Limit).ConfigureAwait(false) is uint c)
-                    await connection.CreateProxy<IScreenSaver>(Service, ObjectPath).UnInhibitAsync(c).WaitAsync(Limit).ConfigureAwait(false);
+                if (await cookie.WaitAsync(_limit).ConfigureAwait(false) is uint c)
+                    await connection.CreateProxy<IScreenSaver>(Service, ObjectPath).UnInhibitAsync(c).WaitAsync(_limit).ConfigureAwait(false);
             }
             catch (Exception) { }
             finally

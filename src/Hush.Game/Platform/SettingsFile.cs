@@ -38,10 +38,10 @@ public sealed class SettingsFile
         }
         try
         {
-            using var doc = JsonDocument.Parse(asset.Bytes, Options);
-            return new SettingsFile(name, doc.RootElement.Clone(), overrides);
+            var root = Resources.ParseJson(asset.Bytes, "Settings/" + name + ".json");
+            return new SettingsFile(name, root, overrides);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ContentException)
         {
             world.Log.Error($"{path}.json: {e.Message}");
             return new SettingsFile(name, default, overrides);

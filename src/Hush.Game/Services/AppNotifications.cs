@@ -25,8 +25,8 @@ public sealed class AppNotifications
         }
         try
         {
-            using var doc = JsonDocument.Parse(asset.Bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (!doc.RootElement.TryGetProperty("languages", out var all) || all.ValueKind != JsonValueKind.Array)
+            var root = Resources.ParseJson(asset.Bytes, asset.Path + ".json");
+            if (!root.TryGetProperty("languages", out var all) || all.ValueKind != JsonValueKind.Array)
                 throw new JsonException("field 'languages' is not a list");
             JsonElement? Pick(int i) => i >= 0 && i < all.GetArrayLength() ? all[i] : null;
             var entry = Pick(language) ?? Pick(0) ?? throw new JsonException("field 'languages' is empty");
@@ -37,7 +37,7 @@ public sealed class AppNotifications
                 if (t.ValueKind == JsonValueKind.String && t.GetString() is { Length: > 0 } s) result.Notifications.Add(s);
             return result;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ContentException)
         {
             world.Log.Error($"{ResourcePath}.json: {e.Message}");
             return null;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hush.Engine.Content;
 
 namespace Hush.Game.Services;
 
@@ -7,13 +8,15 @@ public sealed class CountryReply
 {
     public string country_name = "";
 
-    /// <summary>The record made from the reply text; a text that is not a JSON object throws <see cref="JsonException"/>.</summary>
+    private const string ShownAs = "the region reply";
+
+    /// <summary>The record made from the reply text; a text that is not a JSON object throws <see cref="ContentException"/>.</summary>
     public static CountryReply CreateFromJSON(string jsonString)
     {
-        using var doc = JsonDocument.Parse(jsonString);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("The reply is not a JSON object.");
+        var root = Resources.ParseJson(System.Text.Encoding.UTF8.GetBytes(jsonString), ShownAs);
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(ShownAs, null, null, "the reply is not a JSON object");
         var reply = new CountryReply();
-        if (doc.RootElement.TryGetProperty("country_name", out var v) && v.ValueKind == JsonValueKind.String) reply.country_name = v.GetString()!;
+        if (root.TryGetProperty("country_name", out var v) && v.ValueKind == JsonValueKind.String) reply.country_name = v.GetString()!;
         return reply;
     }
 }

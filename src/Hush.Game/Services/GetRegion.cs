@@ -53,7 +53,7 @@ public sealed class GetRegion : Component
         {
             reply = CountryReply.CreateFromJSON(geoRequest.Text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or Hush.Engine.Content.ContentException)
         {
             World.Log.Error($"Cannot read the country data: {e.Message}");
             yield break;

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Hush.Engine.Content;
 
 namespace Hush.Game.Services;
 
@@ -70,8 +71,7 @@ public sealed class PushSubscription : IDisposable
         if (line.Length == 0) return;
         try
         {
-            using var doc = JsonDocument.Parse(line);
-            var root = doc.RootElement;
+            var root = Resources.ParseJson(System.Text.Encoding.UTF8.GetBytes(line), "a push message");
             if (root.ValueKind != JsonValueKind.Object) return;
             switch (Text(root, "event"))
             {
@@ -83,7 +83,7 @@ public sealed class PushSubscription : IDisposable
                     break;
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ContentException)
         {
             // A damaged line is skipped; the next one may be whole.
         }

@@ -28,12 +28,11 @@ public sealed record ServiceSettings(string Collector = "", string Push = "", st
         }
         try
         {
-            using var doc = JsonDocument.Parse(asset.Bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = doc.RootElement;
+            var root = Resources.ParseJson(asset.Bytes, asset.Path + ".json");
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             return new ServiceSettings(Field(root, "collector"), Field(root, "push"), Field(root, "addressEcho"), Field(root, "geolocation"));
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ContentException)
         {
             world.Log.Error($"{ResourcePath}.json: {e.Message}; the outside services stay idle.");
             return None;

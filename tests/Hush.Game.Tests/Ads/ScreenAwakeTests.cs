@@ -6,6 +6,7 @@ namespace Hush.Game.Tests.Ads;
 public sealed class ScreenAwakeTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
     [Fact]
     public async Task The_desktop_screen_saver_is_asked_to_wait_and_let_go_when_released()
     {
@@ -16,7 +17,8 @@ public sealed class ScreenAwakeTests
         await server.RegisterObjectAsync(saver).WaitAsync(Limit);
         await server.RegisterServiceAsync(ScreenSaverInhibitor.Service).WaitAsync(Limit);
 
-        var awake = ScreenSaverInhibitor.Start("Hush", "Playing", bus.Address);
+        // A busy machine may take longer than the game's own three seconds to start the private bus.
+        var awake = ScreenSaverInhibitor.Start("Hush", "Playing", bus.Address, Limit);
         Assert.Equal(7u, await awake.Cookie.WaitAsync(Limit));
         awake.Dispose();
         await awake.Released.WaitAsync(Limit);
@@ -27,7 +29,7 @@ public sealed class ScreenAwakeTests
     public async Task A_bus_without_a_screen_saver_is_quietly_nothing()
     {
         using var bus = new PrivateBus();
-        using var awake = ScreenSaverInhibitor.Start("Hush", "Playing", bus.Address);
+        using var awake = ScreenSaverInhibitor.Start("Hush", "Playing", bus.Address, Limit);
         Assert.Null(await awake.Cookie.WaitAsync(Limit));
         Assert.Contains("ServiceUnknown", awake.WhyNot);
     }

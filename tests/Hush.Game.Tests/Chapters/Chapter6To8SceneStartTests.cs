@@ -7,7 +7,7 @@ using Hush.Game.Tests.Support;
 
 namespace Hush.Game.Tests.Chapters;
 
-/// <summary>Chapters 6, 7 and 8 started on their own: one overlay, event 0, their first frame, and a clean log.</summary>
+/// <summary>Chapters 6, 7 and 8 started on their own: what each first frame does (the plain start of every chapter is in <see cref="LaterChapterStartTests"/>).</summary>
 public sealed class Chapter6To8SceneStartTests : IDisposable
 {
     private readonly GameHost _g = new();
@@ -22,21 +22,6 @@ public sealed class Chapter6To8SceneStartTests : IDisposable
     }
 
     private ChapterManager Manager => _g.World.FindObjectOfType<ChapterManager>() ?? throw new InvalidOperationException("No chapter manager.");
-
-    [Theory]
-    [InlineData("Scene6", "Scene 6")]
-    [InlineData("Scene7", "Scene 7")]
-    [InlineData("Scene8", "Scene 8")]
-    public void A_chapter_started_on_its_own_brings_one_overlay_starts_at_event_0_and_logs_no_warning(string scene, string screen)
-    {
-        _g.Headless.Start(scene);
-        _g.Headless.Frames(3);
-        Assert.Single(_g.World.FindObjectsOfType<ControlManager>());
-        Assert.Equal(0, Manager.eventIndex);
-        Assert.Equal([screen], _services.Screens);
-        var noisy = _g.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
-        Assert.True(noisy.Count == 0, string.Join("\n", noisy));
-    }
 
     [Fact]
     public void Chapter_6_opens_on_its_own_cutscene_playing_with_the_player_locked()

@@ -7,7 +7,7 @@ using Hush.Game.Tests.Support;
 
 namespace Hush.Game.Tests.Chapters;
 
-/// <summary>Chapters 3, 4 and 5 started on their own, as <c>./run --scene</c> starts them.</summary>
+/// <summary>Chapters 3 to 9 started on their own, as <c>./run --scene</c> starts them.</summary>
 public sealed class LaterChapterStartTests : IDisposable
 {
     private readonly GameHost _g = new();
@@ -21,22 +21,20 @@ public sealed class LaterChapterStartTests : IDisposable
         _g.Dispose();
     }
 
-    private static int EventOf(string scene) => scene switch
-    {
-        "Scene3" => Manager3.instance!.eventIndex,
-        "Scene4" => Manager4.instance!.eventIndex,
-        _ => Manager5.instance!.eventIndex,
-    };
+    private int EventOf() => (_g.World.FindObjectOfType<ChapterManager>() ?? throw new InvalidOperationException("No chapter manager.")).eventIndex;
 
     [Theory]
     [InlineData("Scene3", "Scene 3")]
     [InlineData("Scene4", "Scene 4")]
     [InlineData("Scene5", "Scene 5")]
+    [InlineData("Scene6", "Scene 6")]
+    [InlineData("Scene7", "Scene 7")]
+    [InlineData("Scene8", "Scene 8")]
     public void Each_starts_at_event_0_with_one_overlay_its_screen_logged_and_nothing_warned(string scene, string screen)
     {
         _g.Headless.Start(scene);
         _g.Headless.RunFor(1);
-        Assert.Equal(0, EventOf(scene));
+        Assert.Equal(0, EventOf());
         Assert.Single(_g.World.FindObjectsOfType<ControlManager>());
         Assert.Equal([screen], _services.Screens);
         var noisy = _g.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();

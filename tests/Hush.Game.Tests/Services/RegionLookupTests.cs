@@ -85,7 +85,8 @@ public sealed class RegionLookupTests
         var root = ServicesHost.NewRoot();
         try
         {
-            using var host = new ServicesHost(root, settings, webTimeout: 1);
+            // Long enough that a busy machine answers in time, short enough that a stall ends the test soon.
+            using var host = new ServicesHost(root, settings, webTimeout: 3);
             if (preset is { } p) host.World.Preferences.SetInt(GetRegion.Key, p);
             var region = host.Add<GetRegion>();
             host.Headless.Step();

@@ -12,7 +12,7 @@ namespace Hush.Game.Tests.Services;
 /// </summary>
 public sealed class ServicesHost : IDisposable
 {
-    public ServicesHost(string root, ServiceSettings settings, bool strict = false, double webTimeout = 2)
+    public ServicesHost(string root, ServiceSettings settings, bool strict = false, double webTimeout = 5)
     {
         Root = root;
         Headless = new HeadlessHost(new WorldOptions

@@ -7,10 +7,14 @@ namespace Hush.Game.Tests.Support;
 /// <summary>A headless host over the game's real content folder, with throw-away XDG folders and a memory log.</summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly string _home = Path.Combine(Path.GetTempPath(), "hush-game-" + Guid.NewGuid().ToString("N"));
+    private readonly string _home;
+    private readonly bool _ownHome;
 
-    public GameHost(bool strict = true)
+    /// <param name="home">XDG folders to reuse (a second run of the game); the caller removes them. Fresh ones otherwise.</param>
+    public GameHost(bool strict = true, Hush.Engine.Platform.Web.WebSettings? web = null, string? home = null)
     {
+        _ownHome = home is null;
+        _home = home ?? Path.Combine(Path.GetTempPath(), "hush-game-" + Guid.NewGuid().ToString("N"));
         Log = new MemoryLogSink();
         Headless = new HeadlessHost(new WorldOptions
         {
@@ -21,6 +25,7 @@ public sealed class GameHost : IDisposable
             Strict = strict,
             ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
             UrlOpener = Urls,
+            Web = web,
         });
     }
 
@@ -47,6 +52,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        if (!_ownHome) return;
         try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
     }
 }
