@@ -73,6 +73,8 @@ public sealed class AdsOverChapterTests : IDisposable
     [Fact]
     public void A_banner_shows_its_picture_at_the_top_centre_over_the_chapter()
     {
+        // The chapter's cutscene holds still, so only the banner changes the picture.
+        _world.Time.Scale = 0;
         var scene = Capture("chapter");
         _sdk.CreateBanner(Unit);
         _sdk.SetBannerWidth(Unit, 468);
