@@ -14,4 +14,13 @@ public interface IInHouseAds
 
     /// <summary>The analytics step of the ad placements ("Inhouse_Ad_Shown", "ad_impression" …).</summary>
     void Analytics(string name);
+
+    /// <summary>True while the named slot has its ad on screen; false when there is no such slot.</summary>
+    bool IsShowing(string controller) => false;
+
+    /// <summary>True while the named slot's window is active in the scene; false when there is no such slot.</summary>
+    bool IsWindowActive(string controller) => false;
+
+    /// <summary>How many in-house videos are downloaded and ready to play.</summary>
+    int DownloadedVideoCount => 0;
 }
