@@ -11,8 +11,11 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["later"] = LaterChapterBench.Run,
     ["chapters678"] = Chapter678Bench.Run,
     ["ads"] = AdsBench.Run,
+    ["soak"] = SoakBench.Run,
+    ["playthrough"] = PlaythroughBench.Run,
 };
-var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
+// The soak takes minutes; it runs only when named.
+var chosen = args.Length == 0 ? all.Keys.Where(k => k != "soak").ToArray() : args;
 foreach (var name in chosen)
 {
     if (!all.TryGetValue(name, out var run))

@@ -29,7 +29,8 @@ public sealed class DesktopBackend : IBackend, IDisposable
     {
         _world = world;
         Window = new DesktopWindow(world, fullScreen);
-        world.Input.AddSource(new DesktopInputSource());
+        InputSource = new DesktopInputSource(world.Log, () => world.Input.CursorLocked);
+        world.Input.AddSource(InputSource);
         // Video players decode with FFmpeg here; their frames reach the screen through the renderer's textures.
         VideoSystem.Install(world, new FfmpegVideoDecoderFactory());
         Renderer = new SceneRenderer(world.Log);
@@ -47,6 +48,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
     }
 
     public DesktopWindow Window { get; }
+    internal DesktopInputSource InputSource { get; }
     public SceneRenderer Renderer { get; }
     public UIPainter Painter => _painter;
     public bool CloseRequested => Window.CloseRequested;
@@ -89,6 +91,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
         _painter.Dispose();
         _text?.Dispose();
         Renderer.Dispose();
+        InputSource.Dispose();
         Window.Dispose();
     }
 }

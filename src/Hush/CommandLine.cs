@@ -15,6 +15,7 @@ public sealed record CommandLine
     public float[]? View { get; init; }
     public bool Headless { get; init; }
     public string? Services { get; init; }
+    public bool Realtime { get; init; }
     public bool Help { get; init; }
     public string? Content { get; init; }
     public int? Say { get; init; }
@@ -22,13 +23,15 @@ public sealed record CommandLine
 
     public const string Usage = """
         Usage: ./run [options]
-          --scene NAME        start at a named scene (Main, Scene1 … Scene10) instead of the splash
-          --lang N            set the language preference (0 English … 32) before starting
+          --scene NAME        start at a named scene instead of the splash (see the list below)
+          --lang N            play this run in language N (0 English … 32); the preference is kept
           --windowed          play in a window
           --fullscreen        play full screen (F11 or Alt+Enter toggles while playing)
           --screenshot FILE   save a PNG of the window after --frames frames, then quit; the frames
                               are 1/60 s of game time each, so the picture is the same on any machine
-          --frames N          run N frames, then quit
+          --frames N          run N frames, then quit; with --headless they run as fast as the
+                              machine allows, 1/60 s of game time each
+          --realtime          with --headless, pace the frames to real time, 60 a second
           --event N           in a chapter scene, play on until its first N events have run (raised
                               when the chapter is idle, dialogues moved on): a shortcut into a chapter
           --advance           move every dialogue line on by itself once it has been shown a moment
@@ -41,7 +44,12 @@ public sealed record CommandLine
           --say N             show line N of the story in the scene's dialogue box (for looking at text)
           --show NAME         open the panel NAME at start: an object switched on, or a letter read (repeatable)
           --help              show this text
+        Switches change this run only: nothing they set is written to the preferences.
         """;
+
+    /// <summary>The usage text with the scenes the content folder holds, in build order.</summary>
+    public static string UsageWith(IReadOnlyList<string> scenes) =>
+        scenes.Count == 0 ? Usage : Usage + $"\nScenes: {string.Join(", ", scenes)}";
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> naming the one that is wrong.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -83,6 +91,7 @@ public sealed record CommandLine
                 "--view" => o with { View = [Float(), Float(), Float(), Float(), Float()] },
                 "--headless" => o with { Headless = true },
                 "--services" => o with { Services = Value() is "local" ? "local" : throw new ArgumentException($"{a} takes 'local', not '{args[i]}'.") },
+                "--realtime" => o with { Realtime = true },
                 "--content" => o with { Content = Value() },
                 "--say" => o with { Say = Number(0, 213) },
                 "--show" => o with { Show = [.. o.Show, Value()] },

@@ -1,5 +1,6 @@
 using Hush.Engine.Hosting;
 using Hush.Engine.Platform;
+using Hush.Engine.Timing;
 using Hush.Game.Chapters;
 
 namespace Hush;
@@ -7,7 +8,8 @@ namespace Hush;
 /// <summary>Builds the game's world from the command line: content, folders, the game's components, the first scene.</summary>
 public static class GameWorld
 {
-    public static World Create(CommandLine options, XdgPaths paths)
+    /// <param name="clock">The clock of the world's time; a fast headless run passes a manual one.</param>
+    public static World Create(CommandLine options, XdgPaths paths, IClock? clock = null)
     {
         var world = new World(new WorldOptions
         {
@@ -20,8 +22,10 @@ public static class GameWorld
                 false),
 #endif
             ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
+            Clock = clock ?? new SystemClock(),
         });
-        if (options.Language is { } lang) world.Preferences.SetInt("language", lang);
+        // A switch holds for this run; the player's own choice stays in the file.
+        if (options.Language is { } lang) world.Preferences.OverrideInt("language", lang);
         // Every scene shows the stored brightness from its first frame, the splash too.
         Hush.Game.Shell.Options.ApplyBrightness(world);
         return world;

@@ -1,6 +1,8 @@
 using Hush;
+using Hush.Desktop.Windowing;
 using Hush.Engine.Hosting;
 using Hush.Engine.Platform;
+using Hush.Engine.Timing;
 
 CommandLine options;
 try
@@ -15,8 +17,20 @@ catch (ArgumentException e)
 }
 if (options.Help)
 {
-    Console.WriteLine(CommandLine.Usage);
+    string? content = null;
+    try { content = ContentFolder.Find(options.Content); } catch (DirectoryNotFoundException) { }
+    Console.WriteLine(CommandLine.UsageWith(content is null ? [] : SceneList.Existing(content)));
     return 0;
+}
+if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 1;
+}
+if (options.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } badShot)
+{
+    Console.Error.WriteLine(badShot);
+    return 2;
 }
 
 var paths = XdgPaths.For("hush");
@@ -30,13 +44,19 @@ Hush.DevServices.DevServer? services = null;
 Exception? crash = null;
 try
 {
-    world = GameWorld.Create(options, paths);
+    IClock clock = HeadlessLoop.RunsFast(options) ? new ManualClock() : new SystemClock();
+    world = GameWorld.Create(options, paths, clock);
     if (options.Services == "local")
     {
         services = LocalServices.Start(world);
         Console.WriteLine($"Local services on {services.BaseUrl}");
     }
-    return options.Headless ? HeadlessLoop.Run(world, options) : DesktopLoop.Run(world, options);
+    return options.Headless ? HeadlessLoop.Run(world, options, clock) : DesktopLoop.Run(world, options);
+}
+catch (DisplayUnavailableException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
 }
 catch (Exception e) when (e is not OutOfMemoryException)
 {

@@ -33,6 +33,7 @@ public static class Catalog
             new("SFX/Hand", 44100, Loops: false, HandSounds.Grab),
             new("SFX/Fall", 44100, Loops: false, Impacts.BodyFall),
             new("SFX/Horror4", 44100, Loops: true, Stingers.Horror),
+            new("SFX/PackingTape", 44100, Loops: false, Packing.Tape),
         };
         clips.AddRange(Voices.Clips());
         clips.AddRange(Footsteps.Clips());

@@ -29,6 +29,9 @@ public static class Catalog
         new("Clock0900", Clock.Size, Clock.Size, r => Clock.Paint(r, "9:00")),
         new("Clock1030", Clock.Size, Clock.Size, r => Clock.Paint(r, "10:30")),
         new("Clock1152", Clock.Size, Clock.Size, r => Clock.Paint(r, "11:52")),
+        new("FaceCop", Faces.Size, Faces.Size, Faces.Policeman),
+        new("StitchedLinen", 64, 64, Ending.StitchedLinen),
+        new("TitleHush", Ending.TitleWidth, Ending.TitleHeight, Ending.Title),
         .. Chapter345.Textures,
         .. Chapter678Textures.Recipes,
     ];

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Hush.Engine.Content;
 using SkiaSharp;
@@ -51,67 +52,56 @@ public sealed class FontMap : IDisposable, IResourceType<FontMap>
 
     /// <summary>Reads the map from a file.</summary>
     /// <exception cref="FileNotFoundException">No such file.</exception>
-    /// <exception cref="InvalidDataException">The file is not a font map; the message names the file and the entry.</exception>
+    /// <exception cref="ContentException">The file is not a font map; the message names the file and the entry.</exception>
     public static FontMap Load(string path)
     {
         if (!File.Exists(path))
             throw new FileNotFoundException($"Font map {path} does not exist.", path);
-        return Parse(File.ReadAllText(path), path);
+        return Parse(Resources.ParseJson(path, path), path);
     }
 
     public static string[] Extensions => [".json"];
     public static bool KeepAcrossLoads => true;
 
     /// <summary>The world's font map, as its resource folder reads it.</summary>
-    public static FontMap Read(Resources resources, string file, string path) => Parse(File.ReadAllText(file), resources.Relative(file));
+    public static FontMap Read(Resources resources, string file, string path) => Parse(Resources.ParseJson(file, resources.Relative(file)), resources.Relative(file));
 
     /// <summary>Reads the map from JSON text; <paramref name="source"/> names it in error messages.</summary>
-    public static FontMap Parse(string json, string source)
+    public static FontMap Parse(string json, string source) => Parse(Resources.ParseJson(Encoding.UTF8.GetBytes(json), source), source);
+
+    private static FontMap Parse(JsonElement root, string source)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Resources.JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{source}: not valid JSON ({e.Message}).", e);
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new InvalidDataException($"{source}: the font map must be a JSON object.");
-            if (!root.TryGetProperty("families", out var familiesElement) || familiesElement.ValueKind != JsonValueKind.Object)
-                throw new InvalidDataException($"{source}: \"families\" must be an object of family name to its fonts.");
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new ContentException(source, null, null, "the font map must be a JSON object");
+        if (!root.TryGetProperty("families", out var familiesElement) || familiesElement.ValueKind != JsonValueKind.Object)
+            throw new ContentException(source, null, "families", "must be an object of family name to its fonts");
 
-            var families = new Dictionary<string, FamilyEntry>(StringComparer.Ordinal);
-            foreach (var family in familiesElement.EnumerateObject())
+        var families = new Dictionary<string, FamilyEntry>(StringComparer.Ordinal);
+        foreach (var family in familiesElement.EnumerateObject())
+        {
+            string where = $"families.{family.Name}";
+            if (family.Value.ValueKind != JsonValueKind.Object)
+                throw new ContentException(source, null, where, "must be an object with \"fonts\"");
+            if (!family.Value.TryGetProperty("fonts", out var fonts))
+                throw new ContentException(source, null, where, "has no \"fonts\" list");
+            var names = ReadNames(fonts, source, $"{where}.fonts");
+            if (names.Count == 0)
+                throw new ContentException(source, null, $"{where}.fonts", "is empty; it needs at least one font family name");
+            string? language = null;
+            if (family.Value.TryGetProperty("language", out var languageElement))
             {
-                string where = $"{source}: families.{family.Name}";
-                if (family.Value.ValueKind != JsonValueKind.Object)
-                    throw new InvalidDataException($"{where} must be an object with \"fonts\".");
-                if (!family.Value.TryGetProperty("fonts", out var fonts))
-                    throw new InvalidDataException($"{where} has no \"fonts\" list.");
-                var names = ReadNames(fonts, $"{where}.fonts");
-                if (names.Count == 0)
-                    throw new InvalidDataException($"{where}.fonts is empty; it needs at least one font family name.");
-                string? language = null;
-                if (family.Value.TryGetProperty("language", out var languageElement))
-                {
-                    if (languageElement.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(languageElement.GetString()))
-                        throw new InvalidDataException($"{where}.language must be a language tag such as \"bg\".");
-                    language = languageElement.GetString();
-                }
-                families[family.Name] = new FamilyEntry(names, language);
+                if (languageElement.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(languageElement.GetString()))
+                    throw new ContentException(source, null, $"{where}.language", "must be a language tag such as \"bg\"");
+                language = languageElement.GetString();
             }
-
-            IReadOnlyList<string> fallback = [];
-            if (root.TryGetProperty("fallback", out var fallbackElement))
-                fallback = ReadNames(fallbackElement, $"{source}: fallback");
-
-            return new FontMap(source, families, fallback, SKFontManager.Default);
+            families[family.Name] = new FamilyEntry(names, language);
         }
+
+        IReadOnlyList<string> fallback = [];
+        if (root.TryGetProperty("fallback", out var fallbackElement))
+            fallback = ReadNames(fallbackElement, source, "fallback");
+
+        return new FontMap(source, families, fallback, SKFontManager.Default);
     }
 
     /// <summary>The font family names listed for <paramref name="family"/>, in the order they are tried.</summary>
@@ -205,16 +195,16 @@ public sealed class FontMap : IDisposable, IResourceType<FontMap>
         return face;
     }
 
-    private static List<string> ReadNames(JsonElement element, string where)
+    private static List<string> ReadNames(JsonElement element, string source, string where)
     {
         if (element.ValueKind != JsonValueKind.Array)
-            throw new InvalidDataException($"{where} must be a list of font family names.");
+            throw new ContentException(source, null, where, "must be a list of font family names");
         var names = new List<string>();
         int index = 0;
         foreach (var item in element.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
-                throw new InvalidDataException($"{where}[{index}] must be a font family name.");
+                throw new ContentException(source, null, $"{where}[{index}]", "must be a font family name");
             names.Add(item.GetString()!);
             index++;
         }

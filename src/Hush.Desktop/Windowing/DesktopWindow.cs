@@ -19,16 +19,20 @@ public sealed class DesktopWindow : IDisposable
     public DesktopWindow(World world, bool? fullScreen, int width = 1280, int height = 720)
     {
         _world = world;
+        DisplayCheck.ThrowIfNoDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, world.Application.ProductName);
+        // NOTE: every raylib window call after a failed open dereferences a missing window.
+        if (!Raylib.IsWindowReady())
+            throw new DisplayUnavailableException("The window could not open (no OpenGL 3.3, or the display refused it); see the messages above, or run with --headless.");
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
+        // --fullscreen and --windowed hold for this run; F11 is the player's choice and is remembered.
         bool wantFull = fullScreen ?? world.Preferences.GetInt(FullScreenPreference, 0) == 1;
-        if (fullScreen is { } f) world.Preferences.SetInt(FullScreenPreference, f ? 1 : 0);
         if (wantFull) ToggleFullScreen(remember: false);
         world.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 96f * Raylib.GetWindowScaleDPI().X);
         world.Screen.FullScreen = wantFull;

@@ -11,7 +11,7 @@ public static class AnimatorControllerReader
     public static AnimatorController Read(string file, string resourcePath)
     {
         string where = resourcePath + ".json";
-        var root = AssetJson.Parse(file);
+        var root = AssetJson.Parse(file, where);
         AssetJson.RequireObject(root, where, "defaultState", "states");
         if (!root.TryGetProperty("states", out var states) || states.ValueKind != JsonValueKind.Object)
             throw AssetJson.Error(where, "'states' must be an object of states by name");

@@ -12,10 +12,7 @@ namespace Hush.Engine.Animation;
 /// </summary>
 internal static class AssetJson
 {
-    public static JsonElement Parse(string file)
-    {
-        return Content.Resources.ParseJson(file);
-    }
+    public static JsonElement Parse(string file, string where) => Content.Resources.ParseJson(file, where);
 
     public static Content.ContentException Error(string where, string problem, IReadOnlyList<string>? near = null) => new(where, null, null, problem, near);
 

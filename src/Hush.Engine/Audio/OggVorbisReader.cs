@@ -20,10 +20,17 @@ public static class OggVorbisReader
 
     public static (int Channels, int SampleRate, long Frames) ReadInfo(string file)
     {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var (channels, rate, serial) = ReadIdentification(stream, file);
-        long frames = LastGranule(stream, serial, file);
-        return (channels, rate, frames);
+        using var stream = new MemoryStream(Content.Resources.ReadBytes(file, Content.Resources.MaxBinaryBytes, file), writable: false);
+        try
+        {
+            var (channels, rate, serial) = ReadIdentification(stream, file);
+            long frames = LastGranule(stream, serial, file);
+            return (channels, rate, frames);
+        }
+        catch (EndOfStreamException)
+        {
+            throw Bad(file, "the first Ogg page is cut short");
+        }
     }
 
     private static (int Channels, int SampleRate, uint Serial) ReadIdentification(Stream stream, string file)
@@ -95,5 +102,5 @@ public static class OggVorbisReader
         return true;
     }
 
-    private static InvalidDataException Bad(string file, string problem) => new($"{file}: {problem}");
+    private static Rendering.AssetFormatException Bad(string file, string problem) => new(file, null, problem);
 }

@@ -14,7 +14,7 @@ public static class WavReader
 
     public static AudioClip Read(string file, string resourcePath)
     {
-        var bytes = File.ReadAllBytes(file);
+        var bytes = Content.Resources.ReadBytes(file, Content.Resources.MaxBinaryBytes, resourcePath + ".wav");
         var (samples, channels, rate) = Decode(bytes, file);
         return AudioClip.FromPcm(System.IO.Path.GetFileName(resourcePath), resourcePath, samples, channels, rate, file);
     }
@@ -95,5 +95,5 @@ public static class WavReader
         return samples;
     }
 
-    private static InvalidDataException Bad(string where, string problem) => new($"{where}: {problem}");
+    private static Rendering.AssetFormatException Bad(string where, string problem) => new(where, null, problem);
 }

@@ -17,20 +17,23 @@ public sealed class Resources
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = JsonLimits.MaxDepth,
     };
 
     private readonly Dictionary<Type, ResourceLoader?> _loaders = new();
     private readonly Dictionary<(Type, string), object> _cache = new();
+    private readonly Dictionary<(Type, string), object> _setAside = new();
     // Files that could not be read are tried once a scene, so a broken one is reported once, not per user.
     private readonly HashSet<(Type, string)> _failed = new();
+    private readonly HashSet<(Type, string)> _failedBefore = new();
     private readonly Platform.Log _log;
 
     public Resources(string root, Platform.Log log)
     {
         Root = System.IO.Path.GetFullPath(root);
         _log = log;
-        Register(new ResourceLoader(typeof(TextAsset), [".txt", ".json", ".md", ".csv", ".xml"], (file, path) => new TextAsset(path, File.ReadAllBytes(file))));
-        Register(new ResourceLoader(typeof(Prefab), [".json"], (file, path) => new Prefab(path, ParseJson(file))));
+        Register(new ResourceLoader(typeof(TextAsset), [".txt", ".json", ".md", ".csv", ".xml"], (file, path) => new TextAsset(path, ReadBytes(file, JsonLimits.MaxBytes, Relative(file)))));
+        Register(new ResourceLoader(typeof(Prefab), [".json"], (file, path) => new Prefab(path, ParseJson(file, Relative(file)))));
     }
 
     public string Root { get; }
@@ -71,13 +74,38 @@ public sealed class Resources
         }
     }
 
-    /// <summary>Forgets what the scene read; called as the scene unloads.</summary>
-    internal void ReleaseSceneContent()
+    /// <summary>
+    /// Sets the leaving scene's content aside while the next scene is built, so the new one reads its own
+    /// instances; <see cref="CommitSceneSwap"/> forgets the old content, <see cref="AbortSceneSwap"/> brings it back.
+    /// </summary>
+    internal void BeginSceneSwap()
     {
+        _setAside.Clear();
+        _failedBefore.Clear();
+        _failedBefore.UnionWith(_failed);
         _failed.Clear();
-        foreach (var key in _cache.Keys.ToList())
-            if (_loaders.GetValueOrDefault(key.Item1) is not { KeepAcrossLoads: true }) _cache.Remove(key);
+        foreach (var (key, value) in _cache.ToList())
+            if (!KeptKey(key)) { _setAside[key] = value; _cache.Remove(key); }
     }
+
+    internal void CommitSceneSwap()
+    {
+        _setAside.Clear();
+        _failedBefore.Clear();
+    }
+
+    internal void AbortSceneSwap()
+    {
+        foreach (var key in _cache.Keys.ToList())
+            if (!KeptKey(key)) _cache.Remove(key);
+        foreach (var (key, value) in _setAside) _cache[key] = value;
+        _setAside.Clear();
+        _failed.Clear();
+        _failed.UnionWith(_failedBefore);
+        _failedBefore.Clear();
+    }
+
+    private bool KeptKey((Type, string) key) => _loaders.GetValueOrDefault(key.Item1) is { KeepAcrossLoads: true };
 
     /// <summary>
     /// The file (or folder) behind a resource path, or null. Paths that leave the folder are refused, by
@@ -130,18 +158,33 @@ public sealed class Resources
         return near.Concat(containing).Distinct().Take(5).Select(n => byName[n]).ToList();
     }
 
-    /// <summary>Reads a content file's JSON with the shared configuration.</summary>
-    public static JsonElement ParseJson(string file)
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(file), JsonOptions);
-        return doc.RootElement.Clone();
-    }
+    /// <summary>The largest sound, picture or model file read whole, in bytes.</summary>
+    public const long MaxBinaryBytes = 64L * 1024 * 1024;
 
-    /// <summary>Reads JSON bytes (of a file or a reply) with the shared configuration.</summary>
-    public static JsonElement ParseJson(ReadOnlyMemory<byte> utf8)
+    /// <summary>
+    /// Reads a content file's JSON with the shared configuration and <see cref="JsonLimits"/>; any fault,
+    /// of the file or of its text, is a <see cref="ContentException"/> naming <paramref name="shownAs"/>.
+    /// </summary>
+    public static JsonElement ParseJson(string file, string? shownAs = null) =>
+        JsonLimits.Parse(ReadBytes(file, JsonLimits.MaxBytes, shownAs), shownAs ?? System.IO.Path.GetFileName(file));
+
+    /// <summary>Reads JSON bytes (of a file or a reply) with the shared configuration and <see cref="JsonLimits"/>.</summary>
+    public static JsonElement ParseJson(ReadOnlyMemory<byte> utf8, string shownAs = "reply") => JsonLimits.Parse(utf8, shownAs);
+
+    /// <summary>
+    /// A whole regular file of at most <paramref name="maxBytes"/>; a FIFO or device in its place is refused
+    /// unopened. Any fault is a <see cref="ContentException"/>.
+    /// </summary>
+    public static byte[] ReadBytes(string file, long maxBytes, string? shownAs = null)
     {
-        using var doc = JsonDocument.Parse(utf8, JsonOptions);
-        return doc.RootElement.Clone();
+        try
+        {
+            return Platform.RegularFile.ReadAll(file, maxBytes);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            throw new ContentException(shownAs ?? System.IO.Path.GetFileName(file), null, null, $"cannot be read: {e.Message}", inner: e);
+        }
     }
 
     /// <summary>A file's path as content names it ("Lines/00-en.json"), for messages.</summary>

@@ -16,7 +16,7 @@ public static class TimelineReader
     public static TimelineAsset Read(string file, string resourcePath)
     {
         string where = resourcePath + ".json";
-        var root = AssetJson.Parse(file);
+        var root = AssetJson.Parse(file, where);
         AssetJson.RequireObject(root, where, "duration", "tracks", "signals");
         double? duration = AssetJson.Has(root, "duration", out var d) ? AssetJson.Number(d, $"{where}, 'duration'") : null;
         if (duration < 0) throw AssetJson.Error(where, $"duration {duration} is negative");

@@ -267,14 +267,37 @@ public sealed class World : IDisposable
         Scenes.ApplyPendingLoad();
     }
 
-    /// <summary>Destroys every root object not kept across loads (for a scene load).</summary>
-    internal void ClearSceneObjects()
+    /// <summary>Destroys the root objects of the scene being left (for a scene load), with their hooks.</summary>
+    internal void ClearSceneObjects(IEnumerable<SceneObject> leaving)
     {
         foreach (var s in _systems) s.SceneUnloading();
-        foreach (var o in _roots.ToArray())
+        foreach (var o in leaving)
             if (!o.KeptAcrossLoads) DestroyImmediate(o);
         _pendingDestroy.RemoveAll(t => t.IsDestroyed);
-        Resources.ReleaseSceneContent();
+    }
+
+    /// <summary>
+    /// Removes objects that were built but never started (a scene or prefab that failed half-way): no
+    /// hook of theirs has run, so none runs now; they are simply gone.
+    /// </summary>
+    internal void Discard(IReadOnlyCollection<SceneObject> built)
+    {
+        var set = built.ToHashSet();
+        foreach (var o in built)
+        {
+            foreach (var c in o.Components)
+            {
+                Routines.StopAllOf(c);
+                c.IsDestroyed = true;
+            }
+            Routines.StopAllOn(o);
+            o.IsDestroyed = true;
+        }
+        foreach (var o in built)
+        {
+            if (o.Transform.Parent is { } parent) { if (!set.Contains(parent.Object)) parent.DetachChild(o.Transform); }
+            else _roots.Remove(o);
+        }
     }
 
     /// <summary>

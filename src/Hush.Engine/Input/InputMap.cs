@@ -18,8 +18,8 @@ public static class InputMap
     {
         if (resources.FileFor(Path[..^".json".Length], [".json"]) is not { } file) return;
         JsonElement root;
-        try { root = Resources.ParseJson(file); }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        try { root = Resources.ParseJson(file, Path); }
+        catch (ContentException e)
         {
             log.Warning($"{Path}: cannot be read ({e.Message}); no named buttons are defined.");
             return;

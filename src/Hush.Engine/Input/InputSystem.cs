@@ -17,7 +17,9 @@ public sealed class InputSystem
     private readonly InputFrame _frame = new();
     private HashSet<KeyCode> _keys = new(), _prevKeys = new();
     private HashSet<string> _buttons = new(StringComparer.Ordinal), _prevButtons = new(StringComparer.Ordinal);
-    private readonly bool[] _pointer = new bool[3], _prevPointer = new bool[3];
+    private readonly HashSet<KeyCode> _keysDown = new();
+    private readonly HashSet<string> _buttonsDown = new(StringComparer.Ordinal);
+    private readonly bool[] _pointer = new bool[3], _prevPointer = new bool[3], _pointerDown = new bool[3];
 
     public InputSystem()
     {
@@ -47,16 +49,18 @@ public sealed class InputSystem
     public void DefineButton(string name, params KeyCode[] keys) => _buttonDefs[name] = keys;
 
     public bool GetKey(KeyCode key) => _keys.Contains(key);
-    public bool GetKeyDown(KeyCode key) => _keys.Contains(key) && !_prevKeys.Contains(key);
+    public bool GetKeyDown(KeyCode key) => _keysDown.Contains(key);
     public bool GetKeyUp(KeyCode key) => !_keys.Contains(key) && _prevKeys.Contains(key);
-    public bool AnyKeyDown => _keys.Any(k => !_prevKeys.Contains(k));
+
+    /// <summary>True in a frame in which any key, mouse button or gamepad button went down.</summary>
+    public bool AnyKeyDown => _keysDown.Count > 0 || _pointerDown[0] || _pointerDown[1] || _pointerDown[2];
 
     public bool GetButton(string name) => _buttons.Contains(name);
-    public bool GetButtonDown(string name) => _buttons.Contains(name) && !_prevButtons.Contains(name);
+    public bool GetButtonDown(string name) => _buttonsDown.Contains(name);
     public bool GetButtonUp(string name) => !_buttons.Contains(name) && _prevButtons.Contains(name);
 
     public bool GetPointerButton(int button) => _pointer[button];
-    public bool GetPointerButtonDown(int button) => _pointer[button] && !_prevPointer[button];
+    public bool GetPointerButtonDown(int button) => _pointerDown[button];
     public bool GetPointerButtonUp(int button) => !_pointer[button] && _prevPointer[button];
 
     /// <summary>The axis without smoothing: -1, 0 or 1 for keys; the sources' sum; pointer deltas scaled.</summary>
@@ -77,14 +81,36 @@ public sealed class InputSystem
         Virtual.Poll(_frame);
         foreach (var s in _sources) s.Poll(_frame);
 
+        // A press released before the poll still counts: it is down, and held for this one frame,
+        // so that it is up in the next as any other press. A release and press again inside one frame
+        // is a new press although the key looks held throughout.
         _keys.Clear();
         _keys.UnionWith(_frame.HeldKeys);
+        _keys.UnionWith(_frame.PressedKeys);
+        _keysDown.Clear();
+        _keysDown.UnionWith(_frame.PressedKeys);
+        foreach (var k in _keys)
+            if (!_prevKeys.Contains(k)) _keysDown.Add(k);
+
         _buttons.Clear();
         _buttons.UnionWith(_frame.HeldButtons);
+        _buttons.UnionWith(_frame.PressedButtons);
+        _buttonsDown.Clear();
+        _buttonsDown.UnionWith(_frame.PressedButtons);
         foreach (var (name, keys) in _buttonDefs)
             foreach (var k in keys)
-                if (_keys.Contains(k)) { _buttons.Add(name); break; }
-        for (int i = 0; i < 3; i++) _pointer[i] = _frame.PointerButtons[i];
+            {
+                if (_keys.Contains(k)) _buttons.Add(name);
+                if (_keysDown.Contains(k)) _buttonsDown.Add(name);
+            }
+        foreach (var name in _buttons)
+            if (!_prevButtons.Contains(name)) _buttonsDown.Add(name);
+
+        for (int i = 0; i < 3; i++)
+        {
+            _pointer[i] = _frame.PointerButtons[i] || _frame.PointerPresses[i];
+            _pointerDown[i] = _frame.PointerPresses[i] || (_pointer[i] && !_prevPointer[i]);
+        }
         PointerPosition = _frame.PointerPosition;
         PointerDelta = _frame.PointerDelta;
         ScrollDelta = _frame.ScrollDelta;

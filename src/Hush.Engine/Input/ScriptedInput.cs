@@ -4,7 +4,8 @@ namespace Hush.Engine.Input;
 
 /// <summary>
 /// Input driven by a script: tests and playthroughs hold and tap keys, set axes and move the pointer.
-/// A tap is held for exactly one frame, so it is seen as down in that frame and up in the next.
+/// A tap is held for exactly one frame, so it is seen as down in that frame and up in the next; a quick
+/// tap is pressed and released between two frames, as a fast finger does when frames are long.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -15,6 +16,9 @@ public sealed class ScriptedInput : IInputSource
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly bool[] _pointer = new bool[3];
     private readonly bool[] _pointerTaps = new bool[3];
+    private readonly HashSet<KeyCode> _quickTaps = new();
+    private readonly HashSet<string> _quickButtonTaps = new(StringComparer.Ordinal);
+    private readonly bool[] _quickClicks = new bool[3];
     private Vector2 _pointerDelta;
     private Vector2 _scroll;
 
@@ -24,9 +28,15 @@ public sealed class ScriptedInput : IInputSource
     public void Release(KeyCode key) => _held.Remove(key);
     public void Tap(KeyCode key) => _taps.Add(key);
 
+    /// <summary>A key pressed and released again before the next frame polls it.</summary>
+    public void QuickTap(KeyCode key) => _quickTaps.Add(key);
+
     public void HoldButton(string name) => _heldButtons.Add(name);
     public void ReleaseButton(string name) => _heldButtons.Remove(name);
     public void TapButton(string name) => _tappedButtons.Add(name);
+
+    /// <summary>A named button pressed and released again before the next frame polls it.</summary>
+    public void QuickTapButton(string name) => _quickButtonTaps.Add(name);
 
     public void SetAxis(string name, float value)
     {
@@ -52,6 +62,13 @@ public sealed class ScriptedInput : IInputSource
         _pointerTaps[button] = true;
     }
 
+    /// <summary>A click at a screen point whose button is up again before the next frame polls it.</summary>
+    public void QuickClick(Vector2 at, int button = 0)
+    {
+        PointerPosition = at;
+        _quickClicks[button] = true;
+    }
+
     public void ReleaseAll()
     {
         _held.Clear();
@@ -68,6 +85,10 @@ public sealed class ScriptedInput : IInputSource
         frame.HeldButtons.UnionWith(_heldButtons);
         frame.HeldButtons.UnionWith(_tappedButtons);
         _tappedButtons.Clear();
+        frame.PressedKeys.UnionWith(_quickTaps);
+        _quickTaps.Clear();
+        frame.PressedButtons.UnionWith(_quickButtonTaps);
+        _quickButtonTaps.Clear();
         foreach (var (name, value) in _axes) frame.AddAxis(name, value);
         frame.PointerPosition = PointerPosition;
         frame.PointerDelta += _pointerDelta;
@@ -78,6 +99,8 @@ public sealed class ScriptedInput : IInputSource
         {
             frame.PointerButtons[i] |= _pointer[i] || _pointerTaps[i];
             _pointerTaps[i] = false;
+            frame.PointerPresses[i] |= _quickClicks[i];
+            _quickClicks[i] = false;
         }
     }
 }

@@ -12,6 +12,8 @@ namespace Hush.Engine.Platform;
 /// empty file. A damaged file (bad JSON, a duplicate key, a number out of range, a wrong kind, too
 /// large, unreadable, or not a regular file at all) is moved aside when it can be, reported once,
 /// and the store starts from defaults.
+/// Overrides (the program's developer switches) hold for this run only: they are read before the stored
+/// values and never written; a value the game sets for the key replaces its override.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -24,6 +26,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, string> _strings = new();
+    private readonly Dictionary<string, object> _overrides = new();
     private readonly Log _log;
     private bool _writeFailureReported;
 
@@ -40,11 +43,28 @@ public sealed class PreferenceStore
     /// <summary>Wraps the stream a save writes to, so tests can cut a write off half-way.</summary>
     internal Func<Stream, Stream>? WriteFault { get; set; }
 
-    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) =>
+        _overrides.TryGetValue(key, out var o) ? o as int? ?? defaultValue : _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _overrides.TryGetValue(key, out var o) ? o as float? ?? defaultValue : _floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _overrides.TryGetValue(key, out var o) ? o as string ?? defaultValue : _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public bool HasKey(string key) => _overrides.ContainsKey(key) || _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    /// <summary>Gives the key this value for this run only; the file keeps what it had.</summary>
+    public void OverrideInt(string key, int value) => _overrides[key] = value;
+
+    /// <inheritdoc cref="OverrideInt"/>
+    public void OverrideFloat(string key, float value) =>
+        _overrides[key] = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"Preference '{key}' must be a finite number.");
+
+    /// <inheritdoc cref="OverrideInt"/>
+    public void OverrideString(string key, string value) => _overrides[key] = value ?? throw new ArgumentNullException(nameof(value));
+
+    public bool IsOverridden(string key) => _overrides.ContainsKey(key);
 
     public void SetInt(string key, int value)
     {
@@ -76,13 +96,14 @@ public sealed class PreferenceStore
 
     public void DeleteAll()
     {
+        _overrides.Clear();
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
         Save();
     }
 
-    private bool RemoveEverywhere(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+    private bool RemoveEverywhere(string key) => _overrides.Remove(key) | _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
 
     private void Load()
     {

@@ -22,16 +22,7 @@ internal readonly struct AssetJson
 
     public static AssetJson Parse(string file, ReadOnlySpan<byte> utf8)
     {
-        JsonElement root;
-        try
-        {
-            using var doc = JsonDocument.Parse(utf8.ToArray(), Content.Resources.JsonOptions);
-            root = doc.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw new AssetFormatException(file, null, $"not valid JSON: {e.Message}", e);
-        }
+        var root = Content.JsonLimits.Parse(utf8.ToArray(), file);
         if (root.ValueKind != JsonValueKind.Object) throw new AssetFormatException(file, null, "the file must hold one JSON object");
         return new AssetJson(file, root, "");
     }

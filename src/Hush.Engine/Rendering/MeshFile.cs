@@ -84,7 +84,7 @@ public static class MeshFile
 
     public static Mesh Load(string file, string resourcePath)
     {
-        using var reader = new StreamReader(file);
+        using var reader = new StreamReader(new MemoryStream(Content.Resources.ReadBytes(file, Content.Resources.MaxBinaryBytes, resourcePath + Extension), writable: false));
         var mesh = Read(reader, resourcePath + Extension, Path.GetFileName(resourcePath));
         mesh.AssetPath = resourcePath;
         return mesh;

@@ -14,13 +14,13 @@ internal static class RenderAssets
     {
         resources.Register(new ResourceLoader(typeof(Material), [".json"], (file, path) =>
         {
-            var m = MaterialFile.Read(File.ReadAllBytes(file), path + ".json", Path.GetFileName(path), resources.Load<Texture2D>);
+            var m = MaterialFile.Read(Resources.ReadBytes(file, JsonLimits.MaxBytes, path + ".json"), path + ".json", Path.GetFileName(path), resources.Load<Texture2D>);
             m.AssetPath = path;
             return m;
         }));
         resources.Register(new ResourceLoader(typeof(PostProcessProfile), [".json"], (file, path) =>
         {
-            var p = PostProcessProfileFile.Read(File.ReadAllBytes(file), path + ".json", Path.GetFileName(path));
+            var p = PostProcessProfileFile.Read(Resources.ReadBytes(file, JsonLimits.MaxBytes, path + ".json"), path + ".json", Path.GetFileName(path));
             p.AssetPath = path;
             return p;
         }));

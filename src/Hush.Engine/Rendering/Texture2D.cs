@@ -27,14 +27,14 @@ public sealed class Texture2D : Texture
         Source = file is not null ? TextureSource.File : TextureSource.Encoded;
     }
 
-    /// <summary>A PNG file; the size comes from its header. Throws <see cref="InvalidDataException"/> for anything else.</summary>
+    /// <summary>A PNG file; the size comes from its header. Throws <see cref="AssetFormatException"/> for anything else.</summary>
     public static Texture2D FromPngFile(string file, string? name = null)
     {
         var (w, h) = PngHeader.ReadFile(file);
         return new Texture2D(name ?? Path.GetFileNameWithoutExtension(file), w, h, Path.GetFullPath(file), null);
     }
 
-    /// <summary>PNG bytes, for example a downloaded picture. Throws <see cref="InvalidDataException"/> for anything else.</summary>
+    /// <summary>PNG bytes, for example a downloaded picture. Throws <see cref="AssetFormatException"/> for anything else.</summary>
     public static Texture2D FromPng(byte[] png, string name)
     {
         var (w, h) = PngHeader.Read(png, name);

@@ -16,13 +16,17 @@ internal static class SceneBuilder
 {
     private static readonly HashSet<string> ObjectKeys = ["name", "tag", "layer", "active", "transform", "components", "children", "prefab", "overrides"];
 
-    public static List<SceneObject> BuildScene(World world, string file, JsonElement root)
+    /// <summary>
+    /// Builds a scene's objects into <paramref name="built"/> with their lifecycle held back; the caller
+    /// starts them (<see cref="StartBuilt"/>) or, when this throws, discards what was built.
+    /// </summary>
+    public static void BuildScene(World world, string file, JsonElement root, List<SceneObject> built)
     {
         var scope = new BuildScope(file);
-        var created = new List<SceneObject>();
+        var created = new BuildBudget(built);
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw new SceneFileException(file, "", null, "a scene file is an object with a list \"objects\"");
-        Build(world, created, () =>
+        Held(world, () =>
         {
             foreach (var o in objects.EnumerateArray())
             {
@@ -31,19 +35,28 @@ internal static class SceneBuilder
             }
             scope.Complete();
         });
-        return created;
     }
 
+    /// <summary>Builds a copy of a prefab and starts it; a copy that fails is removed whole before the error leaves.</summary>
     public static SceneObject InstantiatePrefab(World world, Prefab prefab, Transform? parent)
     {
-        var created = new List<SceneObject>();
+        var created = new BuildBudget();
         SceneObject? root = null;
-        Build(world, created, () => root = BuildPrefab(world, prefab, parent, created, new Stack<string>()));
+        bool outer = !world.IsLoadingObjects;
+        try
+        {
+            Held(world, () => root = BuildPrefab(world, prefab, parent, created, new Stack<string>()));
+        }
+        catch (ContentException) when (outer)
+        {
+            world.Discard(created.Objects);
+            throw;
+        }
+        if (outer) StartBuilt(world, created.Objects);
         return root!;
     }
 
-    /// <summary>Builds with lifecycle held back, then creates and enables what was built, in file order.</summary>
-    private static void Build(World world, List<SceneObject> created, Action build)
+    private static void Held(World world, Action build)
     {
         bool outer = !world.IsLoadingObjects;
         world.IsLoadingObjects = true;
@@ -55,8 +68,11 @@ internal static class SceneBuilder
         {
             if (outer) world.IsLoadingObjects = false;
         }
-        if (!outer) return;
-        var fresh = created;
+    }
+
+    /// <summary>Creates and enables what was built, in file order.</summary>
+    public static void StartBuilt(World world, List<SceneObject> fresh)
+    {
         foreach (var o in fresh)
             if (o.ActiveInHierarchy && !o.IsDestroyed)
                 foreach (var c in o.Components.ToArray())
@@ -67,7 +83,7 @@ internal static class SceneBuilder
                     if (!c.IsDestroyed && c.Enabled && !c.IsEnabledState && o.ActiveInHierarchy) world.Lifecycle.Enable(c);
     }
 
-    private static SceneObject BuildPrefab(World world, Prefab prefab, Transform? parent, List<SceneObject> created, Stack<string> chain)
+    private static SceneObject BuildPrefab(World world, Prefab prefab, Transform? parent, BuildBudget created, Stack<string> chain)
     {
         if (chain.Contains(prefab.Path))
             throw new SceneFileException(prefab.Path, "", "prefab", $"the prefab contains itself ({string.Join(" → ", chain.Reverse().Append(prefab.Path))})");
@@ -80,19 +96,21 @@ internal static class SceneBuilder
     }
 
     private static SceneObject BuildAny(World world, JsonElement e, Transform? parent, BuildScope scope, string parentPath,
-        List<SceneObject> created, Stack<string> chain, bool isPrefabRoot = false)
+        BuildBudget created, Stack<string> chain, bool isPrefabRoot = false)
     {
+        if (e.ValueKind != JsonValueKind.Object)
+            throw new FieldSite(scope.File, parentPath, null).Error($"an object entry must be a JSON object, not {e.ValueKind.ToString().ToLowerInvariant()}");
         string name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "Object";
         string selfPath = isPrefabRoot ? "" : BuildScope.Join(parentPath, name);
         var site = new FieldSite(scope.File, selfPath.Length == 0 ? name : selfPath, null);
-        if (e.ValueKind != JsonValueKind.Object) throw site.Error("an object entry must be a JSON object");
+        if (e.TryGetProperty("name", out var nameEl) && nameEl.ValueKind != JsonValueKind.String) throw site.With("name").Error("name must be text");
         foreach (var p in e.EnumerateObject())
             if (!ObjectKeys.Contains(p.Name)) throw site.With(p.Name).Error($"unknown key '{p.Name}' (an object has {string.Join(", ", ObjectKeys)})", near: NearNames.Of(p.Name, ObjectKeys));
 
         SceneObject obj;
         if (e.TryGetProperty("prefab", out var prefabEl))
         {
-            string path = prefabEl.GetString() ?? "";
+            string path = prefabEl.ValueKind == JsonValueKind.String ? prefabEl.GetString()! : throw site.With("prefab").Error("prefab must be a resource path (text)");
             var prefab = world.Resources.Load<Prefab>(path);
             if (prefab is null)
             {
@@ -107,12 +125,12 @@ internal static class SceneBuilder
         else
         {
             obj = world.CreateObject(name, parent);
-            created.Add(obj);
+            created.Add(obj, site);
             scope.Register(selfPath, obj);
             ApplyCommon(world, obj, e, site, scope, overridesOnly: false);
         }
 
-        if (e.TryGetProperty("components", out var comps)) AddComponents(world, obj, comps, site, scope);
+        if (e.TryGetProperty("components", out var comps)) AddComponents(world, obj, comps, site, scope, created);
         if (e.TryGetProperty("children", out var children))
         {
             if (children.ValueKind != JsonValueKind.Array) throw site.With("children").Error("children must be a list");
@@ -126,7 +144,7 @@ internal static class SceneBuilder
 
     private static void ApplyCommon(World world, SceneObject obj, JsonElement e, FieldSite site, BuildScope scope, bool overridesOnly)
     {
-        if (e.TryGetProperty("tag", out var tag)) obj.Tag = tag.GetString() ?? throw site.With("tag").Error("tag must be text");
+        if (e.TryGetProperty("tag", out var tag)) obj.Tag = tag.ValueKind == JsonValueKind.String ? tag.GetString()! : throw site.With("tag").Error("tag must be text");
         if (e.TryGetProperty("layer", out var layer))
             obj.Layer = layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out var l) && l is >= 0 and < 32 ? l : throw site.With("layer").Error("layer must be a whole number from 0 to 31");
         if (e.TryGetProperty("transform", out var tr))
@@ -150,7 +168,7 @@ internal static class SceneBuilder
         _ = overridesOnly;
     }
 
-    private static void AddComponents(World world, SceneObject obj, JsonElement comps, FieldSite site, BuildScope scope)
+    private static void AddComponents(World world, SceneObject obj, JsonElement comps, FieldSite site, BuildScope scope, BuildBudget created)
     {
         if (comps.ValueKind != JsonValueKind.Array) throw site.With("components").Error("components must be a list");
         foreach (var c in comps.EnumerateArray())
@@ -160,6 +178,7 @@ internal static class SceneBuilder
             string typeName = typeEl.GetString()!;
             var type = world.ComponentTypes.Find(typeName, out var problem)
                 ?? throw site.With(typeName).Error(problem!, near: NearNames.Of(typeName, world.ComponentTypes.Names));
+            created.AddComponent(site.With(typeName));
             var comp = obj.AddComponentForLoad(type);
             BindComponent(world, comp, c, site, scope, typeName);
         }
@@ -185,11 +204,12 @@ internal static class SceneBuilder
         if (overrides.ValueKind != JsonValueKind.Array) throw site.With("overrides").Error("overrides must be a list");
         foreach (var o in overrides.EnumerateArray())
         {
-            string path = o.TryGetProperty("path", out var p) ? p.GetString() ?? "" : "";
+            if (o.ValueKind != JsonValueKind.Object) throw site.With("overrides").Error("each override is an object {\"path\", \"component\", field: value …}");
+            string path = o.TryGetProperty("path", out var p) ? ValueReader.OptionalText(p, site.With("overrides"), "path") ?? "" : "";
             var target = path.Length == 0 ? root.Transform : root.Transform.Find(path);
             var osite = site with { ObjectPath = BuildScope.Join(site.ObjectPath, path) };
             if (target is null) throw site.With("overrides").Error($"the prefab has no child '{path}'");
-            if (!o.TryGetProperty("component", out var ce) || ce.GetString() is not { } typeName)
+            if (!o.TryGetProperty("component", out var ce) || ValueReader.OptionalText(ce, osite.With("overrides"), "component") is not { } typeName)
                 throw osite.With("overrides").Error("an override names its \"component\"");
             var comp = target.Object.Components.FirstOrDefault(x => x.GetType().Name == typeName)
                 ?? throw osite.With(typeName).Error($"the prefab's object has no {typeName} to override");

@@ -21,16 +21,35 @@ public sealed class SceneManager
         if (file is null) return;
         try
         {
-            var root = Resources.ParseJson(file);
-            foreach (var s in root.GetProperty("scenes").EnumerateArray()) _buildOrder.Add(s.GetString()!);
+            _buildOrder.AddRange(ReadBuildOrder(file));
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (ContentException e)
         {
-            world.Log.Error($"{file}: the build order must be {{\"scenes\": [\"Splash\", \"Main\", …]}}: {e.Message}");
+            world.Log.Error($"The build order cannot be read: {e.Message}");
         }
     }
 
     public IReadOnlyList<string> BuildOrder => _buildOrder;
+
+    /// <summary>The scene names of a build order file, in order; any fault is a <see cref="ContentException"/>.</summary>
+    public static List<string> ReadBuildOrder(string file)
+    {
+        const string Shown = "Scenes/BuildOrder.json";
+        var root = Resources.ParseJson(file, Shown);
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            throw new ContentException(Shown, null, "scenes", "the build order is {\"scenes\": [\"Splash\", \"Main\", …]}");
+        var names = new List<string>();
+        int i = 0;
+        foreach (var s in scenes.EnumerateArray())
+        {
+            if (s.ValueKind != JsonValueKind.String || s.GetString() is not { Length: > 0 } name)
+                throw new ContentException(Shown, null, $"scenes[{i}]", "a scene name is text that is not empty");
+            if (names.Contains(name)) throw new ContentException(Shown, null, $"scenes[{i}]", $"the scene '{name}' is listed twice");
+            names.Add(name);
+            i++;
+        }
+        return names;
+    }
 
     /// <summary>The scene loaded last; empty before the first load.</summary>
     public string ActiveName { get; private set; } = "";
@@ -114,28 +133,61 @@ public sealed class SceneManager
             Fail(new SceneFileException($"Scenes/{name}.json", "", null, "the scene file does not exist", near: NearNames.Of(name, SceneNames())));
             return false;
         }
+        string shown = $"Scenes/{name}.json";
         JsonElement root;
         try
         {
-            root = Resources.ParseJson(file);
+            root = Resources.ParseJson(file, shown);
         }
-        catch (JsonException e)
-        {
-            // A file that is not JSON is refused before anything of the current scene is torn down.
-            Fail(new SceneFileException($"Scenes/{name}.json", "", null, $"not valid JSON: {e.Message}", e));
-            return false;
-        }
-        _world.ClearSceneObjects();
-        ActiveName = name;
-        try
-        {
-            SceneBuilder.BuildScene(_world, $"Scenes/{name}.json", root);
-        }
-        catch (SceneFileException e)
+        catch (ContentException e)
         {
             Fail(e);
             return false;
         }
+        return Replace(name, shown, root);
+    }
+
+    /// <summary>Replaces the current scene with one given as JSON text (the fuzzing harness), as <see cref="LoadNow(string)"/> does.</summary>
+    internal bool LoadNow(string name, ReadOnlyMemory<byte> sceneJson)
+    {
+        string shown = $"Scenes/{name}.json";
+        JsonElement root;
+        try
+        {
+            root = Resources.ParseJson(sceneJson, shown);
+        }
+        catch (ContentException e)
+        {
+            Fail(e);
+            return false;
+        }
+        return Replace(name, shown, root);
+    }
+
+    private bool Replace(string name, string shown, JsonElement root)
+    {
+        // The new scene is built beside the old one with its lifecycle held back, so a file that fails
+        // half-way leaves the current scene playing as it was; only a whole scene replaces it.
+        var previousName = ActiveName;
+        var leaving = _world.RootObjects.Where(o => !o.KeptAcrossLoads).ToList();
+        _world.Resources.BeginSceneSwap();
+        ActiveName = name;
+        var built = new List<Objects.SceneObject>();
+        try
+        {
+            SceneBuilder.BuildScene(_world, shown, root, built);
+        }
+        catch (ContentException e)
+        {
+            _world.Discard(built);
+            _world.Resources.AbortSceneSwap();
+            ActiveName = previousName;
+            Fail(e);
+            return false;
+        }
+        _world.ClearSceneObjects(leaving);
+        _world.Resources.CommitSceneSwap();
+        SceneBuilder.StartBuilt(_world, built);
         LoadCount++;
         _world.Log.Info($"Scene '{name}' loaded.");
         Loaded?.Invoke(name);
@@ -146,7 +198,7 @@ public sealed class SceneManager
     public IEnumerable<string> SceneNames() =>
         _buildOrder.Concat(_world.Resources.List("Scenes").Select(p => p["Scenes/".Length..])).Where(n => n != "BuildOrder").Distinct();
 
-    private void Fail(SceneFileException e)
+    private void Fail(ContentException e)
     {
         _world.Log.Error($"Scene load failed: {e.Message}");
         LastFailure = e;

@@ -42,7 +42,11 @@ internal static class ValueReader
     {
         var type = target.GetType();
         var field = type.GetField(member, BindingFlags.Public | BindingFlags.Instance);
-        var prop = field is null ? type.GetProperty(member, BindingFlags.Public | BindingFlags.Instance) : null;
+        // A property hidden by a derived one ("new") has two matches; the most derived one is meant.
+        var prop = field is null
+            ? type.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.Name == member && p.GetIndexParameters().Length == 0)
+                .OrderByDescending(p => Depth(p.DeclaringType)).FirstOrDefault()
+            : null;
         if (field is null && (prop is null || !prop.CanWrite || prop.SetMethod is not { IsPublic: true }))
             throw site.Error($"{type.Name} has no public field or settable property '{member}'", near: NearNames.Of(member, SettableMembers(type)));
         var memberType = field?.FieldType ?? prop!.PropertyType;
@@ -58,6 +62,13 @@ internal static class ValueReader
                 throw site.Error($"cannot set {type.Name}.{member}: {(e.InnerException ?? e).Message}", e);
             }
         });
+    }
+
+    private static int Depth(Type? t)
+    {
+        int d = 0;
+        for (; t is not null; t = t.BaseType) d++;
+        return d;
     }
 
     private static IEnumerable<string> SettableMembers(Type type) =>
@@ -143,7 +154,7 @@ internal static class ValueReader
         }
         if (v.ValueKind == JsonValueKind.Object && !t.IsAbstract && !t.IsInterface && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null))
         {
-            var inst = Activator.CreateInstance(t)!;
+            var inst = Guard(site, t, () => Activator.CreateInstance(t)!);
             foreach (var p in v.EnumerateObject()) Bind(world, inst, p.Name, p.Value, site.With(p.Name), scope);
             assign(inst);
             return;
@@ -154,9 +165,9 @@ internal static class ValueReader
     private static object Guard(FieldSite site, Type t, Func<object> read)
     {
         try { return read(); }
-        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException or OverflowException or TargetInvocationException)
         {
-            throw site.Error($"cannot read a {t.Name}: {e.Message}", e);
+            throw site.Error($"cannot read a {t.Name}: {(e.InnerException ?? e).Message}", e);
         }
     }
 
@@ -165,7 +176,7 @@ internal static class ValueReader
         if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("ref", out var refEl) || refEl.ValueKind != JsonValueKind.String)
             throw site.Error($"a reference to a {t.Name} is written {{\"ref\": \"path/of/object\"}}");
         string path = refEl.GetString()!;
-        string? componentName = v.TryGetProperty("component", out var c) ? c.GetString() : null;
+        string? componentName = v.TryGetProperty("component", out var c) ? OptionalText(c, site, "component") : null;
         scope.Defer(() =>
         {
             var o = scope.Resolve(path, site);
@@ -188,10 +199,10 @@ internal static class ValueReader
             var callSite = site.With($"[{i++}]");
             if (call.ValueKind != JsonValueKind.Object || !call.TryGetProperty("target", out var target) || !call.TryGetProperty("method", out var method))
                 throw callSite.Error("an event call needs \"target\" and \"method\"");
-            string? component = call.TryGetProperty("component", out var ce) ? ce.GetString() : null;
+            string? component = call.TryGetProperty("component", out var ce) ? OptionalText(ce, callSite, "component") : null;
             bool hasArg = call.TryGetProperty("arg", out var arg);
-            string targetPath = target.GetString() ?? "";
-            string methodName = method.GetString() ?? "";
+            string targetPath = OptionalText(target, callSite, "target") ?? "";
+            string methodName = OptionalText(method, callSite, "method") ?? "";
             var argCopy = hasArg ? arg.Clone() : default;
             scope.Defer(() =>
             {
@@ -233,6 +244,14 @@ internal static class ValueReader
         foreach (var e in v.EnumerateArray()) a[i++] = (float)Number(e, site, t);
         return a;
     }
+
+    /// <summary>Text or null, and anything else an error naming the key.</summary>
+    internal static string? OptionalText(JsonElement v, FieldSite site, string key) => v.ValueKind switch
+    {
+        JsonValueKind.String => v.GetString(),
+        JsonValueKind.Null => null,
+        _ => throw site.With(key).Error($"\"{key}\" must be text, not {Describe(v)}"),
+    };
 
     private static List<JsonElement> Items(JsonElement v, FieldSite site, Type t) =>
         v.ValueKind == JsonValueKind.Array ? v.EnumerateArray().ToList() : throw Mismatch(site, v, t);

@@ -55,18 +55,10 @@ public sealed class InterfaceTable : IResourceType<InterfaceTable>
         foreach (var file in files.Order(StringComparer.Ordinal))
         {
             var name = ResourcePath + "/" + Path.GetFileName(file);
-            JsonElement root;
-            try
-            {
-                root = Resources.ParseJson(file);
-            }
-            catch (JsonException e)
-            {
-                throw new ContentException(name, null, null, $"not valid JSON: {e.Message}", inner: e);
-            }
+            var root = Resources.ParseJson(file, name);
             if (root.ValueKind != JsonValueKind.Object)
                 throw new ContentException(name, null, null, "a language file is an object {\"index\": N, \"strings\": {...}}");
-            if (!root.TryGetProperty("index", out var ix) || !ix.TryGetInt32(out int language) || (uint)language >= Lines.LanguageCount)
+            if (!root.TryGetProperty("index", out var ix) || ix.ValueKind != JsonValueKind.Number || !ix.TryGetInt32(out int language) || (uint)language >= Lines.LanguageCount)
                 throw new ContentException(name, null, "index", $"must be a language index from 0 to {Lines.LanguageCount - 1}");
             if (rows[language] is not null) throw new ContentException(name, null, "index", $"a second file for language {language} (the first is {names[language]})");
             if (!root.TryGetProperty("strings", out var strings) || strings.ValueKind != JsonValueKind.Object)

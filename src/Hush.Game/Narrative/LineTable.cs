@@ -30,18 +30,10 @@ public sealed class LineTable : IResourceType<LineTable>
         foreach (var file in files.Order(StringComparer.Ordinal))
         {
             var name = "Lines/" + Path.GetFileName(file);
-            JsonElement root;
-            try
-            {
-                root = Resources.ParseJson(file);
-            }
-            catch (JsonException e)
-            {
-                throw new ContentException(name, null, null, $"not valid JSON: {e.Message}", inner: e);
-            }
+            var root = Resources.ParseJson(file, name);
             if (root.ValueKind != JsonValueKind.Object)
                 throw new ContentException(name, null, null, "a language file is an object {\"index\": N, \"lines\": [...]}");
-            if (!root.TryGetProperty("index", out var ix) || !ix.TryGetInt32(out int language) || (uint)language >= Lines.LanguageCount)
+            if (!root.TryGetProperty("index", out var ix) || ix.ValueKind != JsonValueKind.Number || !ix.TryGetInt32(out int language) || (uint)language >= Lines.LanguageCount)
                 throw new ContentException(name, null, "index", $"must be a language index from 0 to {Lines.LanguageCount - 1}");
             if (seen[language]) throw new ContentException(name, null, "index", $"a second file for language {language}");
             seen[language] = true;

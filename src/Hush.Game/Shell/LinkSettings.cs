@@ -20,7 +20,7 @@ public sealed record LinkSettings(string? PrivacyPolicy, string? Store) : IResou
 
     public static LinkSettings Read(Resources resources, string file, string path)
     {
-        var root = Resources.ParseJson(file);
+        var root = Resources.ParseJson(file, path + ".json");
         if (root.ValueKind != JsonValueKind.Object)
             throw new ContentException(path + ".json", null, null, "the settings are an object {\"privacyPolicy\": …, \"store\": …}");
         return new LinkSettings(Field(root, path, "privacyPolicy"), Field(root, path, "store"));

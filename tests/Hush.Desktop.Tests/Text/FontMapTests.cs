@@ -1,3 +1,4 @@
+using Hush.Engine.Content;
 using Hush.Desktop.Text;
 
 namespace Hush.Desktop.Tests.Text;
@@ -81,16 +82,16 @@ public class FontMapTests(TextFixture fixture)
     [Theory]
     [InlineData("not json", "not valid JSON")]
     [InlineData("[]", "must be a JSON object")]
-    [InlineData("{}", "\"families\"")]
-    [InlineData("""{ "families": { "latin": ["Noto Sans"] } }""", "families.latin must be an object")]
-    [InlineData("""{ "families": { "latin": {} } }""", "families.latin has no \"fonts\"")]
-    [InlineData("""{ "families": { "latin": { "fonts": [] } } }""", "families.latin.fonts is empty")]
-    [InlineData("""{ "families": { "latin": { "fonts": ["Noto Sans", 3] } } }""", "families.latin.fonts[1]")]
-    [InlineData("""{ "families": { "latin": { "fonts": ["Noto Sans"], "language": 5 } } }""", "families.latin.language")]
-    [InlineData("""{ "families": {}, "fallback": "Noto Sans" }""", "fallback must be a list")]
+    [InlineData("{}", "field 'families'")]
+    [InlineData("""{ "families": { "latin": ["Noto Sans"] } }""", "field 'families.latin': must be an object")]
+    [InlineData("""{ "families": { "latin": {} } }""", "field 'families.latin': has no \"fonts\"")]
+    [InlineData("""{ "families": { "latin": { "fonts": [] } } }""", "field 'families.latin.fonts': is empty")]
+    [InlineData("""{ "families": { "latin": { "fonts": ["Noto Sans", 3] } } }""", "field 'families.latin.fonts[1]'")]
+    [InlineData("""{ "families": { "latin": { "fonts": ["Noto Sans"], "language": 5 } } }""", "field 'families.latin.language'")]
+    [InlineData("""{ "families": {}, "fallback": "Noto Sans" }""", "field 'fallback': must be a list")]
     public void A_malformed_map_is_rejected_naming_the_file_and_the_entry(string json, string expected)
     {
-        var error = Assert.Throws<InvalidDataException>(() => FontMap.Parse(json, "Broken.json"));
+        var error = Assert.Throws<ContentException>(() => FontMap.Parse(json, "Broken.json"));
 
         Assert.StartsWith("Broken.json:", error.Message);
         Assert.Contains(expected, error.Message);

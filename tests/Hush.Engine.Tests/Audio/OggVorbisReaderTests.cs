@@ -73,7 +73,7 @@ public class OggVorbisReaderTests
         File.WriteAllBytes(file, bytes);
         try
         {
-            var e = Assert.Throws<InvalidDataException>(() => OggVorbisReader.ReadInfo(file));
+            var e = Assert.Throws<Hush.Engine.Rendering.AssetFormatException>(() => OggVorbisReader.ReadInfo(file));
             Assert.Contains(expected, e.Message);
             Assert.Contains(file, e.Message);
         }

@@ -91,7 +91,7 @@ public class WavReaderTests
             _ => throw new ArgumentException(fault),
         };
 
-        var e = Assert.Throws<InvalidDataException>(() => WavReader.Decode(wav, "Sounds/Bad.wav"));
+        var e = Assert.Throws<Hush.Engine.Rendering.AssetFormatException>(() => WavReader.Decode(wav, "Sounds/Bad.wav"));
 
         Assert.StartsWith("Sounds/Bad.wav: ", e.Message);
         Assert.Contains(expected, e.Message);

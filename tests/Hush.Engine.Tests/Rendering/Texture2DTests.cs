@@ -21,7 +21,7 @@ public sealed class Texture2DTests
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'D', (byte)'A', (byte)'T', 0, 0, 0, 1, 0, 0, 0, 1 }, "the IHDR chunk does not come first")]
     public void Bytes_that_are_no_png_are_refused_by_name(byte[] bytes, string expected)
     {
-        var e = Assert.Throws<InvalidDataException>(() => Texture2D.FromPng(bytes, "promo-0.png"));
+        var e = Assert.Throws<AssetFormatException>(() => Texture2D.FromPng(bytes, "promo-0.png"));
         Assert.StartsWith("promo-0.png: ", e.Message);
         Assert.Contains(expected, e.Message);
     }
@@ -32,7 +32,7 @@ public sealed class Texture2DTests
     [InlineData(20000u, 10u)]
     public void A_png_of_no_size_or_huge_size_is_refused(uint w, uint h)
     {
-        Assert.Throws<InvalidDataException>(() => Texture2D.FromPng(PngBytes.Of(w, h), "big.png"));
+        Assert.Throws<AssetFormatException>(() => Texture2D.FromPng(PngBytes.Of(w, h), "big.png"));
     }
 
     [Fact]

@@ -119,7 +119,7 @@ public class SceneFileTests
     public void A_prefab_instanced_at_run_time_is_created_at_once()
     {
         using var t = Load("[]", c => c.Write("Prefabs/P.json", """{ "name": "P", "components": [ { "type": "Probe", "label": "p" } ] }"""));
-        var prefab = t.World.Resources.Load<Content.Prefab>("Prefabs/P")!;
+        var prefab = t.World.Resources.Load<Hush.Engine.Content.Prefab>("Prefabs/P")!;
         var a = t.World.Instantiate(prefab, position: new Vector3(1, 0, 0));
         t.World.Instantiate(prefab);
         Assert.Equal(new Vector3(1, 0, 0), a.Transform.Position);

@@ -43,7 +43,7 @@ public sealed class Holder : Component
     public Events.GameEvent onUse = new();
     public Events.GameEvent<int> onPick = new();
     public Settings settings = new();
-    public Content.TextAsset? text;
+    public Hush.Engine.Content.TextAsset? text;
 
     public int Calls { get; private set; }
     public int LastArg { get; private set; }

@@ -52,13 +52,15 @@ public sealed class AdsHost : IDisposable
     }
 
     /// <summary>Steps frames, giving the network real time between them, until the condition holds.</summary>
-    public void RunUntil(Func<bool> condition, double wallSeconds = 20, string? what = null)
+    public void RunUntil(Func<bool> condition, double wallSeconds = 45, string? what = null)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed.TotalSeconds > wallSeconds) throw new TimeoutException($"{what ?? "Condition"} did not hold within {wallSeconds} s.");
-            Thread.Sleep(2);
+            // Game time runs near real time, so a reply slowed by a busy machine is not outrun by the game's
+            // own waits (its time-outs and retries count game seconds).
+            Thread.Sleep(10);
             Headless.Step();
         }
     }

@@ -1,13 +1,5 @@
-using System.Numerics;
-using Hush.Engine.Cutscenes;
-using Hush.Engine.Input;
-using Hush.Engine.Objects;
 using Hush.Engine.Platform;
-using Hush.Engine.UI;
-using Hush.Game.Chapters;
-using Hush.Game.Narrative;
 using Hush.Game.Player;
-using Hush.Game.Tests.Support;
 
 namespace Hush.Game.Tests.Chapters;
 
@@ -18,240 +10,32 @@ namespace Hush.Game.Tests.Chapters;
 /// </summary>
 public sealed class Chapter6To8PlaythroughTests : IDisposable
 {
-    // Chapter 9's scene belongs to a later chapter; the load is only asked for here, so the world is not strict
-    // and the test looks at the log for errors itself.
-    private readonly GameHost _g = new(strict: false);
-    private readonly Gateways _services;
-    private readonly Walker _w;
+    private readonly StoryRun _run = new();
 
-    public Chapter6To8PlaythroughTests()
-    {
-        PlayerInteract.actionTapCount = 0;
-        _services = new Gateways(_g.World);
-        _w = new Walker(_g);
-    }
+    public Chapter6To8PlaythroughTests() => PlayerInteract.actionTapCount = 0;
 
-    public void Dispose()
-    {
-        _services.Dispose();
-        _g.Dispose();
-    }
-
-    private Dialogue Box => _g.World.FindObjectOfType<Dialogue>() ?? throw new InvalidOperationException("No dialogue box in the scene.");
-    private string? InHand => _w.Player.currentItem ? _w.Player.currentItem!.itemName : null;
-    private CutscenePlayer Director => _g.Get<CutscenePlayer>("Director");
-    private bool Locked => _w.Movement.lockCam && _w.Movement.lockMovement;
-    private bool Free => !_w.Movement.lockCam && !_w.Movement.lockMovement && _w.Player.interact!.interactable;
-    /// <summary>The on-screen controls are hidden for a cutscene (its "HideControls" signal, or the volume that resumed it).</summary>
-    private bool ControlsHidden => Hush.Game.Shell.ControlManager.instance!.isTimelinePlaying;
-
-    private void Wait(double seconds) => _g.Headless.RunFor(seconds);
-
-    /// <summary>Waits for the next dialogue to start and reads it through; returns its lines.</summary>
-    private List<string> Hear(double within = 20)
-    {
-        _g.Headless.RunUntil(() => Box.isDialoging, within, "A dialogue");
-        return DialogueReader.Read(_g, Box);
-    }
-
-    private void Use(float x, float y, float z, string what)
-    {
-        _w.LookAt(new Vector3(x, y, z));
-        var selected = _w.Player.interact!.selectingObject;
-        Assert.True(selected && selected!.interactable, $"{what}: the view at ({x}, {y}, {z}) rests on {(selected ? selected!.Transform.Path : "nothing usable")}");
-        _w.Press(KeyCode.E);
-    }
-
-    /// <summary>The closing cover is up; the next scene is asked for 2 s of game time later.</summary>
-    private void CoveredThenLoads(string next)
-    {
-        Assert.True(_g.Object("Black").ActiveSelf);
-        double coveredAt = _g.World.Time.Time;
-        string request = $"Scene '{next}' will load at the end of this frame.";
-        _g.Headless.RunUntil(() => _g.Log.Contains(request), 5, $"The load of {next}");
-        Assert.InRange(_g.World.Time.Time - coveredAt, 1.95, 2.05);
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void From_chapter_6_through_chapters_7_and_8_to_chapter_9_by_the_players_inputs_alone()
     {
-        _g.Headless.Start("Scene6");
-        _g.Headless.Step();
-        PlayChapter6();
-        _g.Headless.RunUntil(() => _g.World.Scenes.ActiveName == "Scene7", 2, "Scene7");
-        _g.Headless.Step();
-        PlayChapter7();
-        _g.Headless.RunUntil(() => _g.World.Scenes.ActiveName == "Scene8", 2, "Scene8");
-        _g.Headless.Step();
-        PlayChapter8();
+        _run.G.Headless.Start("Scene6");
+        _run.G.Headless.Step();
+        var steps = new Chapters6To8Steps(_run);
+        steps.PlayChapter6();
+        _run.G.Headless.RunUntil(() => _run.G.World.Scenes.ActiveName == "Scene7", 2, "Scene7");
+        _run.G.Headless.Step();
+        steps.PlayChapter7();
+        _run.G.Headless.RunUntil(() => _run.G.World.Scenes.ActiveName == "Scene8", 2, "Scene8");
+        _run.G.Headless.Step();
+        steps.PlayChapter8();
 
-        Assert.Equal(["Scene 6", "Scene 7", "Scene 8"], _services.Screens);
-        var noisy = _g.Log.Lines.Where(l => l.Level >= LogLevel.Warning && !l.Message.Contains("Scenes/Scene9.json")).Select(l => l.Message).ToList();
+
+        // Chapter 9 takes over, at its first event.
+        _run.Reach("Scene9", 2);
+        Assert.Equal(0, Hush.Game.Chapters.Manager9.instance!.eventIndex);
+        Assert.Equal(["Scene 6", "Scene 7", "Scene 8", "Scene 9"], _run.Services.Screens);
+        var noisy = _run.G.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
         Assert.True(noisy.Count == 0, string.Join("\n", noisy));
-    }
-
-    private void PlayChapter6()
-    {
-        int Event() => Manager6.instance!.eventIndex;
-        Assert.Equal(0, Event());
-        Assert.True(Locked);
-        Assert.True(ControlsHidden);
-
-        // The fall, and his first words where he landed.
-        Assert.Equal(DialogueReader.Shown(146, 147), Hear(within: 10));
-        Assert.Equal(1, Event());
-        _g.Headless.Step();
-        Assert.Equal(CutsceneState.Stopped, Director.state);
-        Assert.True(Free);
-
-        // Posy on her trunk, from behind.
-        _w.WalkTo(new Vector3(0, 0, 4.1f));
-        Use(0, 0.7f, 5.0f, "Posy on the trunk");
-        Assert.Equal(2, Event());
-        Assert.True(Locked);
-        Assert.Equal(DialogueReader.Shown(148, 153), Hear());
-        Assert.Equal(3, Event());
-        Assert.Equal(DialogueReader.Shown(154, 159), Hear());
-        Assert.Equal(4, Event());
-        Assert.Equal(DialogueReader.Shown(160, 163), Hear());
-        Assert.Equal(5, Event());
-
-        // The wardrobe uncovers and opens; the cutscene ends by itself and the view is his.
-        _g.Headless.RunUntil(() => Director.state == CutsceneState.Stopped, 8, "The end of the doll cutscene");
-        Assert.True(Free);
-        Assert.False(ControlsHidden);
-        _w.WalkPath(new Vector3(-0.55f, 0, 4.3f), new Vector3(-0.55f, 0, 6.0f), new Vector3(0, 0, 7.5f));
-        _w.WalkTo(new Vector3(0, 0, 9.4f), stopWhen: () => Event() == 6);
-        Assert.Equal(6, Event());
-        Assert.Equal(new Hush.Engine.Rendering.Color(0, 0, 0, 1), _g.Get<Image>("Black/Cover").color);
-        Assert.False(_g.World.Find("Music"));
-        CoveredThenLoads("Scene7");
-    }
-
-    private void PlayChapter7()
-    {
-        int Event() => Manager7.instance!.eventIndex;
-        Assert.Equal(0, Event());
-        Assert.Equal("Spell", InHand);
-        Assert.True(Free);
-
-        // A few steps along, her voice from everywhere.
-        _w.WalkTo(new Vector3(0, 0, 5.0f), stopWhen: () => Box.isDialoging);
-        Assert.Equal(1, Event());
-        Assert.Equal(DialogueReader.Shown(164, 164), Hear(within: 2));
-        _g.Headless.Step();
-        Assert.True(Free);
-        Assert.Equal("Spell", InHand);
-
-        // The spell on the red door; the hand is empty and the sheet stays on the door.
-        _w.WalkTo(new Vector3(-0.1f, 0, 12.9f));
-        Assert.Equal("Spell", InHand);
-        Use(0, 1.2f, 13.95f, "the red door");
-        Assert.Equal(2, Event());
-        Assert.Null(InHand);
-        Assert.True(_g.Object("Corridor/RedDoor/Spell").ActiveSelf);
-
-        // The mirror under its sheet.
-        _w.WalkTo(new Vector3(-0.1f, 0, 7.0f));
-        Use(-0.8f, 1.2f, 7.0f, "the sheet over the mirror");
-        Assert.Equal(3, Event());
-        Assert.True(Locked);
-        _g.Headless.RunUntil(() => Event() == 4, 20, "The end of the mirror cutscene (event 3)");
-        _g.Headless.Step();
-        Assert.Equal(CutsceneState.Stopped, Director.state);
-        Assert.True(Free);
-        Assert.False(_g.Object("Corridor/RedDoor").ActiveSelf);
-
-        Use(0.6f, 1.2f, 7.0f, "the second wardrobe");
-        Assert.Equal(5, Event());
-        Assert.False(_g.World.Find("Music"));
-        CoveredThenLoads("Scene8");
-    }
-
-    private void PlayChapter8()
-    {
-        int Event() => Manager8.instance!.eventIndex;
-        Assert.Equal(0, Event());
-        Assert.True(Free);
-
-        // Posy in the hallway.
-        _w.WalkTo(new Vector3(-47.3f, 0, 25.2f));
-        Use(-46.4f, 0.25f, 24.65f, "Posy in the hallway");
-        Assert.Equal(1, Event());
-        Assert.Equal(DialogueReader.Shown(165, 169), Hear());
-        _g.Headless.Step();
-        Assert.True(Free);
-
-        // The living-room door and the parents beyond it.
-        _w.WalkTo(new Vector3(-43.0f, 0, 25.3f));
-        Use(-43.0f, 1.2f, 24.42f, "the living-room door");
-        Assert.Equal(2, Event());
-        Assert.True(Locked);
-        var runs = new (int From, int To)[] { (170, 171), (172, 173), (174, 175), (176, 179), (180, 183), (184, 184) };
-        for (int i = 0; i < runs.Length; i++)
-        {
-            Assert.Equal(DialogueReader.Shown(runs[i].From, runs[i].To), Hear());
-            Assert.Equal(3 + i, Event());
-        }
-        Assert.False(_g.World.Find("doll"));
-
-        // Held in the doorway: the cutscene does not move while he walks to his mother.
-        HeldWhileFree(9, "trigger2");
-        _w.WalkTo(new Vector3(-41.7f, 0, 22.0f), stopWhen: () => Event() == 10);
-        Assert.Equal(10, Event());
-        GoesOnLocked();
-
-        // The Hush in the doorway, in her words.
-        Assert.Equal(DialogueReader.Shown(185, 185), Hear());
-        Assert.Equal(11, Event());
-
-        // Held again by the sofa: past it, into his room, whose door has swung wide.
-        HeldWhileFree(12, "trigger3");
-        Assert.Equal(Manager8.StayOpenState, _g.Get<Hush.Engine.Animation.Animator>("House/Doors/Door_Bedroom").CurrentState);
-        _w.WalkPath(new Vector3(-43.0f, 0, 23.6f), new Vector3(-43.0f, 0, 25.2f), new Vector3(-51.0f, 0, 25.3f));
-        _w.WalkTo(new Vector3(-51.0f, 0, 27.6f), stopWhen: () => Event() == 13);
-        Assert.Equal(13, Event());
-        GoesOnLocked();
-
-        // Posy on his bed, then in his closet.
-        Assert.Equal(DialogueReader.Shown(186, 188), Hear());
-        Assert.Equal(14, Event());
-        Assert.True(_g.Object("doll2").ActiveSelf);
-        Assert.Equal(DialogueReader.Shown(189, 189), Hear());
-        Assert.Equal(15, Event());
-        _g.Headless.Step();
-        Assert.Equal(CutsceneState.Stopped, Director.state);
-        Assert.False(_g.World.Find("doll2"));
-        Assert.True(_g.Object("doll3").ActiveSelf);
-        Assert.True(Free);
-
-        Use(-49.9f, 1.2f, 30.0f, "Theo's closet");
-        Assert.Equal(16, Event());
-        Assert.True(_g.Log.Contains("Scene 'Scene9' will load at the end of this frame."));
-    }
-
-    /// <summary>The cutscene reaches event <paramref name="next"/>'s pause and holds its time while he is free, the volume shown.</summary>
-    private void HeldWhileFree(int next, string trigger)
-    {
-        _g.Headless.RunUntil(() => Manager8.instance!.eventIndex == next, 12, $"The hold before event {next}");
-        _g.Headless.Step();
-        Assert.Equal(CutsceneState.Paused, Director.state);
-        Assert.True(Free);
-        Assert.False(ControlsHidden);
-        Assert.True(_g.Object(trigger).ActiveSelf);
-        double held = Director.time;
-        Wait(1.0);
-        Assert.Equal(held, Director.time);
-    }
-
-    /// <summary>The volume he walked into carried the cutscene on from its held time, with him locked.</summary>
-    private void GoesOnLocked()
-    {
-        double from = Director.time;
-        Assert.True(Locked);
-        Assert.True(ControlsHidden);
-        Assert.Equal(CutsceneState.Playing, Director.state);
-        Wait(0.5);
-        Assert.InRange(Director.time - from, 0.4, 0.6);
     }
 }

@@ -5,7 +5,7 @@ public static class GameClips
 {
     public static readonly string[] Labels = ["MOM", "DAD", "DOLL", "CAT", "KID", "COP", "RED FACE", "SON"];
 
-    public static readonly string[] OneShotEffects = ["SFX/Tape", "SFX/Hand", "SFX/Fall", "SFX/Creak"];
+    public static readonly string[] OneShotEffects = ["SFX/Tape", "SFX/Hand", "SFX/Fall", "SFX/Creak", "SFX/PackingTape"];
 
     public static readonly string[] Loops =
     [

@@ -96,6 +96,26 @@ public static class Faces
         return p;
     }
 
+    /// <summary>The policeman: short sandy hair, a tired face with shadows under the eyes, a moustache, a kind straight mouth.</summary>
+    public static Picture Policeman(Rng rng)
+    {
+        var skin = Hex("#DDB096");
+        var hair = Hex("#8A6A44");
+        var p = Skin(rng, skin);
+        Hair(p, hair, crown: 11, backEdge: 17, backDepth: 34, rng);
+        Ears(p, skin);
+        Eye(p, 26, 29, Hex("#50606A"), lashes: false);
+        Eye(p, 38, 29, Hex("#50606A"), lashes: false);
+        p.Line(23, 32, 29, 32.5f, 1, Shade(skin, 0.84f));
+        p.Line(35, 32.5f, 41, 32, 1, Shade(skin, 0.84f));
+        p.Line(22, 25, 29, 25, 2, Shade(hair, 0.8f));
+        p.Line(35, 25, 42, 25, 2, Shade(hair, 0.8f));
+        Nose(p, skin);
+        p.FillEllipse(32, 41.5f, 5, 1.4f, Shade(hair, 0.85f));
+        p.Line(29, 45, 35, 45, 1, Hex("#8A5A4C"));
+        return p;
+    }
+
     private static Picture Skin(Rng rng, Color skin)
     {
         var noise = new Noise(rng.NextULong());

@@ -25,8 +25,8 @@ public sealed record WebSettings(double TimeoutSeconds = 30, long MaxBodyBytes =
 
     public static WebSettings Read(Resources resources, string file, string path)
     {
-        var root = Resources.ParseJson(file);
         string shown = path + ".json";
+        var root = Resources.ParseJson(file, shown);
         if (root.ValueKind != JsonValueKind.Object)
             throw new ContentException(shown, null, null, "the settings are an object {\"timeoutSeconds\": …, \"maxBodyBytes\": …, \"maxRedirects\": …}");
         double timeout = Number(root, shown, "timeoutSeconds", Default.TimeoutSeconds, 0.1, 3600);
