@@ -1,3 +1,4 @@
+using Hush.Engine.Input;
 using Hush.Engine.Content;
 using Hush.Engine.UI;
 using Hush.Game.Ads;
@@ -88,6 +89,29 @@ public sealed class CountdownPanelTests
         r.Panel.HandlSliderVlaue();
         r.H.Headless.RunFor(held + 0.2);
         Assert.Equal(1, r.Ads);
+    }
+
+    [Fact]
+    public void In_chapter_1_the_back_key_holds_the_countdown_and_it_stays_held_after_resuming()
+    {
+        using var h = new AdsHost();
+        h.Headless.Start("Scene1");
+        h.StartAds();
+        var panel = ControlManager.instance!.inGameAd!;
+        panel.adTimer = panel.minValue + 0.05f;
+        h.Headless.RunFor(1.5);
+        Assert.True(panel.adPanel!.ActiveSelf);
+        h.Headless.Input.Tap(KeyCode.Escape);
+        h.Headless.Frames(2);
+        Assert.True(panel.StopTime);
+        float held = panel.adSlider!.value;
+        h.Headless.Input.Tap(KeyCode.Escape);
+        h.Headless.Frames(2);
+        Assert.Equal(1f, h.World.Time.Scale);
+        Assert.False(panel.StopTime);
+        h.Headless.RunFor(10);
+        Assert.Equal(held, panel.adSlider.value);
+        Assert.True(panel.adPanel.ActiveSelf);
     }
 
     [Fact]
