@@ -31,6 +31,7 @@ public sealed class AdPanelHandler : Component
     public bool StopTime;
 
     private RoutineHandle? _countdown;
+    private bool _resumeOnRelease;
 
     protected override void OnFirstFrame()
     {
@@ -57,6 +58,7 @@ public sealed class AdPanelHandler : Component
     /// <summary>Hides the panel and starts the cycle again from the first frame's timer.</summary>
     public void ResetAll()
     {
+        _resumeOnRelease = false;
         startTimer = true;
         adTimer = defaultTimer;
         adPanel?.SetActive(false);
@@ -66,13 +68,20 @@ public sealed class AdPanelHandler : Component
         StartRoutine(SliderNumerator());
     }
 
-    /// <summary>The pause menu's hold: true when it opens, false on Resume. The countdown stops either way.</summary>
+    /// <summary>
+    /// The pause menu's hold: true when it opens, false on Resume. The hold stops a running countdown where it
+    /// is, and the release carries it on from there, so the panel never stays up with nothing counting.
+    /// </summary>
     public void PauseBool(bool state)
     {
         isPause = state;
         StopTime = state;
+        if (state && _countdown is { IsRunning: true }) _resumeOnRelease = true;
         StopRoutine(_countdown);
         _countdown = null;
+        if (state || !_resumeOnRelease) return;
+        _resumeOnRelease = false;
+        HandlSliderVlaue();
     }
 
     /// <summary>Starts the countdown, or resumes it where it stopped.</summary>

@@ -73,7 +73,7 @@ public sealed class CountdownPanelTests
     }
 
     [Fact]
-    public void The_pause_menu_holds_the_countdown_and_resume_leaves_it_where_it_stopped_until_it_is_restarted()
+    public void The_pause_menu_holds_the_countdown_and_resume_carries_it_on_from_where_it_stopped()
     {
         using var r = new Rig();
         r.H.Headless.RunFor(47);
@@ -81,18 +81,20 @@ public sealed class CountdownPanelTests
         Gateway.Of(r.H.World).PauseCountdown(true);
         float held = r.Panel.adSlider!.value;
         r.H.Headless.RunFor(20);
-        Assert.Equal(held, r.Panel.adSlider.value);
-        Gateway.Of(r.H.World).PauseCountdown(false);
-        r.H.Headless.RunFor(20);
+        Gateway.Of(r.H.World).PauseCountdown(true);
         Assert.Equal(held, r.Panel.adSlider.value);
         Assert.Equal(0, r.Ads);
-        r.Panel.HandlSliderVlaue();
-        r.H.Headless.RunFor(held + 0.2);
+        Gateway.Of(r.H.World).PauseCountdown(false);
+        r.H.Headless.RunFor(held - 0.3);
+        Assert.Equal(0, r.Ads);
+        Assert.True(r.Shown);
+        r.H.Headless.RunFor(0.5);
         Assert.Equal(1, r.Ads);
+        Assert.False(r.Shown);
     }
 
     [Fact]
-    public void In_chapter_1_the_back_key_holds_the_countdown_and_it_stays_held_after_resuming()
+    public void In_chapter_1_the_back_key_holds_the_countdown_and_again_releases_it()
     {
         using var h = new AdsHost();
         h.Headless.Start("Scene1");
@@ -109,9 +111,11 @@ public sealed class CountdownPanelTests
         h.Headless.Frames(2);
         Assert.Equal(1f, h.World.Time.Scale);
         Assert.False(panel.StopTime);
-        h.Headless.RunFor(10);
-        Assert.Equal(held, panel.adSlider.value);
-        Assert.True(panel.adPanel.ActiveSelf);
+        // It carries on from where it was held (the resumed routine takes its first step at once).
+        Assert.InRange(panel.adSlider.value, held - 0.05f, held);
+        h.Headless.RunFor(held + 0.2);
+        Assert.False(panel.adPanel.ActiveSelf);
+        Assert.InRange(panel.adTimer, panel.defaultTimer - 1, panel.defaultTimer);
     }
 
     [Fact]
