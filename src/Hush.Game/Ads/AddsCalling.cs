@@ -60,6 +60,8 @@ public sealed class AddsCalling : Component, IAdFacade
         if (Instance is { IsDestroyed: false }) return;
         Instance = this;
         Gateway.Of(World).Ads = this;
+        // A window already away when the facade comes is not yet a return.
+        _away = !World.Application.IsFocused || World.Application.IsPaused;
     }
 
     protected override void OnFirstFrame() => _AppLovinAdsManager = AppLovinAdsManager.Instance;

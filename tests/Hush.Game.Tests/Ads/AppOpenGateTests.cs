@@ -74,6 +74,20 @@ public sealed class AppOpenGateTests
     }
 
     [Fact]
+    public void A_facade_that_comes_while_the_window_is_away_shows_the_ad_on_the_first_return()
+    {
+        using var h = new AdsHost();
+        h.Headless.Host.NotifyFocus(false);
+        h.StartAds();
+        h.World.Preferences.SetInt(AddsCalling.ShowAdsKey, 1);
+        h.Sdk.ReadyInterstitials.Add(AddIds.AppLovinInterstitialId);
+        Assert.True(AddsCalling.Instance!.IsAway);
+        h.Headless.Host.NotifyFocus(true);
+        h.Headless.RunFor(0.3);
+        Assert.Equal(1, h.Sdk.Count(ShowInterstitial));
+    }
+
+    [Fact]
     public void Two_returns_a_tenth_of_a_second_apart_make_one_attempt_after_the_second()
     {
         using var r = new Rig();
