@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Hush.Desktop.Tests.Rendering;
 using Hush.DevServices;
 using Hush.Engine.Content;
@@ -52,7 +53,7 @@ public sealed class AppOpenOnReturnTests : IDisposable
         Frames(360);
     }
 
-    [Fact]
+    [XFocusFact]
     public void Losing_and_regaining_the_x_focus_draws_the_app_open_interstitial_over_the_chapter()
     {
         var ourWindow = Xdotool("search", "--name", "^" + _world.Application.ProductName + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
@@ -150,8 +151,45 @@ public sealed class AppOpenOnReturnTests : IDisposable
         throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
     }
 
+    // The X focus goes back to following the pointer, as the display had it, so the windows of later tests get it.
+    private static void RestorePointerRootFocus()
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero) return;
+        XSetInputFocus(display, PointerRoot, RevertToPointerRoot, CurrentTime);
+        XSync(display, false);
+        XCloseDisplay(display);
+    }
+
+    private const nint PointerRoot = 1;
+    private const int RevertToPointerRoot = 1;
+    private const nint CurrentTime = 0;
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSetInputFocus(IntPtr display, nint focus, int revertTo, nint time);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSync(IntPtr display, [MarshalAs(UnmanagedType.I1)] bool discard);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
     public void Dispose()
     {
+        // The window library keeps the focus and cursor state for the next window of this process, which the
+        // other tests expect unfocused and free: the cursor is given back and the focus taken away before closing.
+        _world.Input.CursorLocked = false;
+        try
+        {
+            Xdotool("windowfocus", "--sync", RootWindow());
+            for (int i = 0; i < 120 && _world.Application.IsFocused; i++) Frame();
+        }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception) { }
+        Frame();
+        RestorePointerRootFocus();
         _backend.Dispose();
         _world.Dispose();
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
