@@ -121,6 +121,25 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>The place of this transform among its parent's children (or the roots), 0 first.</summary>
+    public int GetSiblingIndex()
+    {
+        if (Parent is not null) return Parent._children.IndexOf(this);
+        var roots = Object.World.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i] == Object) return i;
+        return -1;
+    }
+
+    /// <summary>Moves this transform to <paramref name="index"/> among its parent's children, clamped to the list; roots keep their order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null) return;
+        Parent._children.Remove(this);
+        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        MarkDirty();
+    }
+
     /// <summary>Finds a descendant by a slash-separated path of names ("Arm/Hand"), active or not.</summary>
     public Transform? Find(string path)
     {

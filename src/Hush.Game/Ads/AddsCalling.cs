@@ -16,6 +16,8 @@ public sealed class AddsCalling : Component, IAdFacade
 {
     public const string TestAppId = "ca-app-pub-3940256099942544~3347511713";
     public const string ShowAdsKey = "Show_Ads";
+    public const float AppOpenDelay = 0.25f;
+    public const float LinkHoldSeconds = 1.5f;
 
     private static readonly WorldLocal<AddsCalling> _instance = new();
     private static readonly WorldLocal<Shared> _shared = new();
@@ -58,6 +60,8 @@ public sealed class AddsCalling : Component, IAdFacade
         if (Instance is { IsDestroyed: false }) return;
         Instance = this;
         Gateway.Of(World).Ads = this;
+        // A window already away when the facade comes is not yet a return.
+        _away = !World.Application.IsFocused || World.Application.IsPaused;
     }
 
     protected override void OnFirstFrame() => _AppLovinAdsManager = AppLovinAdsManager.Instance;
@@ -69,7 +73,69 @@ public sealed class AddsCalling : Component, IAdFacade
         if (ReferenceEquals(Gateway.Of(World).Ads, this)) Gateway.Of(World).Ads = null;
     }
 
-    protected override void OnApplicationPause(bool paused) => State.GamePaused?.Invoke(paused);
+    // The desktop's own leaving: the window loses focus or is minimised. Both at once are one absence, and
+    // coming back is the window in front again after it.
+    protected override void OnApplicationPause(bool paused) => PresenceChanged();
+
+    protected override void OnApplicationFocus(bool focused) => PresenceChanged();
+
+    /// <summary>True while the window is out of focus or minimised.</summary>
+    public bool IsAway => _away;
+
+    private bool _away;
+
+    private void PresenceChanged()
+    {
+        if (Instance != this) return;
+        bool away = !World.Application.IsFocused || World.Application.IsPaused;
+        if (away == _away) return;
+        _away = away;
+        if (!away) ShowGamePausedAppOpen();
+        State.GamePaused?.Invoke(away);
+    }
+
+    /// <summary>A newer return replaces a pending one: one app-open attempt, 0.25 s of real time after the last.</summary>
+    public void ShowGamePausedAppOpen()
+    {
+        StopRoutine(AppOpenRoutine);
+        AppOpenRoutine = StartRoutine(DelayedAppOpen());
+    }
+
+    public IEnumerator DelayedAppOpen()
+    {
+        yield return Wait.RealSeconds(AppOpenDelay);
+        AppOpenRoutine = null;
+        ShowAppOpenAd();
+    }
+
+    /// <summary>The app-open ad: the mediation interstitial when one is loaded, else the in-house big ad, else (outside the first scene) the rating popup.</summary>
+    public void ShowAppOpenAd()
+    {
+        if (AdsOff || !CanShowAppOpenAd()) return;
+        RestrictAppOpen();
+        InHouse?.HideInHouseAd(InHouseControllers.Big);
+        StartRoutine(SetTime());
+        var a = Adapter;
+        if (a is not null && a.IsInterstitialLoaded())
+        {
+            a.ShowInterstitial();
+            return;
+        }
+        a?.LoadAds();
+        if (!InhouseDisabled()) InHouse?.ShowInHouseAd(InHouseControllers.Big);
+        else if (World.Scenes.ActiveBuildIndex != 0) ShowNativeRating();
+    }
+
+    /// <summary>The gate: open, the device has had an interstitial request, and no in-house full-screen ad is up.</summary>
+    public bool CanShowAppOpenAd()
+    {
+        if (!CanShowAppOpen) return false;
+        if (World.Preferences.GetInt(ShowAdsKey, 0) == 0) return false;
+        if (InHouse is { } inHouse && (inHouse.IsShowing(InHouseControllers.InHouseAd) || inHouse.IsShowing(InHouseControllers.Big))) return false;
+        return true;
+    }
+
+    public void AppOpenState(bool status) => CanShowAppOpen = status;
 
     private static bool AdsOff => Adds.Instance is { DisableAds: Adds.Status.Yes };
 
@@ -139,7 +205,7 @@ public sealed class AddsCalling : Component, IAdFacade
 
     public void InHouseAds()
     {
-        InHouse?.Analytics("Inhouse_Ad_Shown");
+        AdsManager.Analytics("Inhouse_Ad_Shown");
         HideBanner();
         InHouse?.ShowInHouseAd(InHouseControllers.InHouseAd);
         CanShowAppOpen = true;
@@ -147,7 +213,7 @@ public sealed class AddsCalling : Component, IAdFacade
 
     public void AdAnalytics(string AdType)
     {
-        if (AddIds.AdmobAppId == TestAppId) InHouse?.Analytics(AdType);
+        if (AddIds.AdmobAppId == TestAppId) AdsManager.Analytics(AdType);
     }
 
     /// <summary>Closes the app-open gate and hides the in-house big ad.</summary>
@@ -231,7 +297,8 @@ public sealed class AddsCalling : Component, IAdFacade
         float remembered = World.Time.Scale;
         if (remembered < 1f) World.Time.Scale = 1f;
         yield return Wait.RealSeconds(0.5f);
-        World.Time.Scale = remembered;
+        // NOTE: a full-screen ad that came up meanwhile holds the game; it gives this value back when it goes.
+        if (!PauseOnShow.RestoreLater(World, remembered)) World.Time.Scale = remembered;
     }
 
     /// <summary>Runs <paramref name="m_Function"/> at once and then every <paramref name="Delay"/> s of real time while less than <paramref name="duration"/> s have passed.</summary>
@@ -256,8 +323,13 @@ public sealed class AddsCalling : Component, IAdFacade
 
     void IAdFacade.ShowRewarded(Action onReward) => ShowRewardedAds(onReward);
 
-    // The in-game countdown panel comes with the ad placements; until it exists there is nothing to freeze.
-    void IAdFacade.PauseCountdown(bool paused) { }
+    void IAdFacade.PauseCountdown(bool paused) => PauseCountdown(paused);
+
+    /// <summary>The pause menu holds (true) or releases (false) the overlay's countdown panel.</summary>
+    public void PauseCountdown(bool paused)
+    {
+        if (ControlManager.instance is { IsDestroyed: false } overlay && overlay.inGameAd is { IsDestroyed: false } panel) panel.PauseBool(paused);
+    }
 
     void IAdFacade.OnRateUsAndMoreGamesAppOpen() => OnRateUsAndMoreGamesAppOpen();
 
@@ -268,10 +340,20 @@ public sealed class AddsCalling : Component, IAdFacade
         AppOpenStatusRoutine = StartRoutine(StopAppOpen());
     }
 
+    /// <summary>
+    /// Closes the gate for 1.5 s of game time spent in front. On the desktop the game runs on while its window
+    /// is away, so the time away does not count, as it does not on a phone: an absence that begins within the
+    /// hold, however long, comes back to no app-open ad.
+    /// </summary>
     public IEnumerator StopAppOpen()
     {
         CanShowAppOpen = false;
-        yield return Wait.Seconds(1.5f);
+        float held = 0f;
+        while (held < LinkHoldSeconds)
+        {
+            yield return Wait.NextFrame;
+            if (!_away) held += World.Time.DeltaTime;
+        }
         CanShowAppOpen = true;
         AppOpenStatusRoutine = null;
     }

@@ -28,4 +28,10 @@ public interface IInHouseAds
 
     /// <summary>The in-house videos written so far (the level tiles count them).</summary>
     int VideosWritten => 0;
+
+    /// <summary>True while the named slot's window is active in the scene; false when there is no such slot.</summary>
+    bool IsWindowActive(string controller) => false;
+
+    /// <summary>How many in-house videos are downloaded and ready to play.</summary>
+    int DownloadedVideoCount => VideosWritten;
 }

@@ -18,6 +18,8 @@ public sealed partial class CrossPromoController
 
     public float RefreshTime = 5f;
     public SceneObject? PromoWindow;
+
+    SceneObject? Hush.Game.Platform.IPromoSlot.PromoWindow => PromoWindow;
     public Button? PlayBtn;
     public Button? OkBtn;
     public Image? PromoImage;

@@ -15,7 +15,7 @@ namespace Hush.Game.Promo;
 /// the pictures in the data directory and their removal at quit; the display half picks, shows, rotates
 /// and hides. Every file name made from an app's "Id" uses its safe form only.
 /// </summary>
-public sealed partial class CrossPromoController : Component
+public sealed partial class CrossPromoController : Component, Hush.Game.Platform.IPromoSlot
 {
     public const string ListKey = "AppsList";
     public const string PlatformSuffix = "-Android";

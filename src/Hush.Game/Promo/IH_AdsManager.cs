@@ -87,6 +87,8 @@ public sealed class IH_AdsManager : Component, IInHouseAds
 
     void IInHouseAds.HideSlot(SceneObject slot) => HideInHouseAd(slot.IsDestroyed ? null : slot.GetComponent<CrossPromoController>());
 
+    bool IInHouseAds.IsWindowActive(string controller) => Slot(controller)?.PromoWindow is { ActiveInHierarchy: true };
+
     int IInHouseAds.VideosWritten => IH_VideoAdsManager.Instance?.downloadedFiles.Count ?? 0;
 
     public void HideAllInScenes()

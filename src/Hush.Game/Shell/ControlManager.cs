@@ -1,3 +1,4 @@
+using Hush.Game.Ads;
 using Hush.Engine.Hosting;
 using Hush.Game.Platform;
 using Hush.Engine.Objects;
@@ -31,8 +32,8 @@ public sealed class ControlManager : Component
     /// <summary>The action button; the player's interaction shows it while the view rests on something usable.</summary>
     public SceneObject? Actionbtn;
 
-    /// <summary>The in-game ad countdown panel's handler; empty until in-game ads exist.</summary>
-    public Component? inGameAd;
+    /// <summary>The in-game ad countdown panel; the pause menu holds it still.</summary>
+    public AdPanelHandler? inGameAd;
 
     /// <summary>A cutscene has the screen, so the controls stay hidden.</summary>
     public bool isTimelinePlaying;

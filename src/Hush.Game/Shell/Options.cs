@@ -1,3 +1,4 @@
+using Hush.Game.Ads;
 using Hush.Game.Platform;
 using Hush.Engine.Events;
 using Hush.Engine.Input;
@@ -71,6 +72,8 @@ public sealed class Options : FontFamilyFields
     protected override void OnFrame()
     {
         if (!active) return;
+        // A full-screen ad holds the game; the pause menu does not open underneath it.
+        if (PauseOnShow.IsHolding(World)) return;
         var input = World.Input;
         // Escape, or a gamepad's back or start button (Settings/Input.json).
         if (!input.GetButtonDown("Back")) return;

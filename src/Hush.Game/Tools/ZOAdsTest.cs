@@ -114,13 +114,7 @@ public sealed class ZOAdsTest : Component
 
     public void HideNative() => Registry?.HideInHouseAd(InHouseControllers.Native);
 
-    public void ShowAppOpen()
-    {
-        // The app-open ad is the facade's; until the facade has it, the press says so and does nothing.
-        var show = typeof(AddsCalling).GetMethod("ShowAppOpenAd", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (show is null) World.Log.Warning("ZOAdsTest.ShowAppOpen: the ad facade has no ShowAppOpenAd; nothing shown.");
-        else show.Invoke(Facade, null);
-    }
+    public void ShowAppOpen() => Facade.ShowAppOpenAd();
 
     public void ShowInhouseAd() => Registry?.ShowInHouseAd(InHouseControllers.InHouseAd);
 

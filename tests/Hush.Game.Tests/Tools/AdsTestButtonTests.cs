@@ -143,15 +143,15 @@ public sealed class AdsTestButtonTests
     }
 
     [Fact]
-    public void Show_app_open_goes_to_the_facade_which_has_no_app_open_ad_yet()
+    public void Show_app_open_goes_to_the_facade_which_shows_the_in_house_ad_when_nothing_is_loaded()
     {
         using var s = new AdsTestScreen(new AdsHost());
+        // App-open ads come only once an interstitial has been served.
+        s.Host.World.Preferences.SetInt(AddsCalling.ShowAdsKey, 1);
         s.Host.Sdk.Calls.Clear();
         s.Host.InHouse.Calls.Clear();
         s.Press("Show App Open");
-        Assert.Contains(s.Host.Game.Log.Lines, e => e.Level == LogLevel.Warning && e.Message.Contains("ShowAppOpenAd", StringComparison.Ordinal));
-        Assert.Empty(s.Host.Sdk.Calls);
-        Assert.Empty(s.Host.InHouse.Calls);
+        Assert.Contains(s.Host.InHouse.Calls, c => c.Contains(InHouseControllers.Big, StringComparison.Ordinal) && c.StartsWith("show", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string> Missing => new()

@@ -4,6 +4,7 @@ using Hush.Engine.Objects;
 using Hush.Engine.Rendering;
 using Hush.Engine.UI;
 using Hush.Engine.Video;
+using Hush.Game.Ads;
 
 namespace Hush.Game.Platform.Vast;
 
@@ -48,6 +49,8 @@ public sealed class VastAdPlayer : Component
     internal static VastAdPlayer Create(World world, VastMediationSdk sdk, ResolvedAd ad, string unit, bool rewarded)
     {
         var canvas = OverlayUi.Canvas(world, ObjectName, 100);
+        // The game holds still under the ad, and the pause menu stays shut.
+        canvas.AddComponent<PauseOnShow>();
         var p = canvas.AddComponent<VastAdPlayer>();
         p._sdk = sdk;
         p._ad = ad;
