@@ -106,8 +106,13 @@ public sealed class AdsTestWindowTests : IDisposable
         Assert.True(_log.Contains("has no NativeAdsController"));
         Click("Hide Native");
         Assert.Equal("hide Native", _slots.Calls[^1]);
+        // With no interstitial served yet the facade's gate shows no app-open ad: the press reaches it and
+        // nothing covers the panel (the headless tests follow the ad itself).
+        _world.Preferences.SetInt(AddsCalling.ShowAdsKey, 0);
+        int before = _slots.Calls.Count;
         Click("Show App Open");
-        Assert.True(_log.Contains("ShowAppOpenAd"));
+        Assert.Equal(before, _slots.Calls.Count);
+        Assert.False(_log.Contains("ShowAppOpen"));
 
         foreach (var (button, call) in new[] { ("Show Inhouse Ad", "show InHouseAd"), ("Show Inhouse Banner", "show SmartBanner"), ("Show Inhouse App Open", "show Big"), ("Show Inhouse Native", "show Native"), ("Hide Inhouse", "hide InHouseAd") })
         {
