@@ -5,17 +5,15 @@ using Hush.Engine.Timing;
 namespace Hush.Bench;
 
 /// <summary>
-/// The loads of chapters 6, 7 and 8, headless: reading and building each scene file with its prefabs (the
-/// attic, the corridor with what its mirror shows, the house with the parents and the Hush), tearing down
-/// the copy before it. Each timed load replaces the same scene, as the next chapter replaces the last.
+/// Chapter loads, headless: reading and building each scene file with its prefabs (the garden, the attic,
+/// the corridor, the house with the chapter's figures and props), tearing down the copy before it, as the
+/// next chapter replaces the last. Aim: under 300 ms each.
 /// </summary>
-public static class Chapter678Bench
+public static class ChapterLoadBench
 {
-    public static readonly string[] Scenes = ["Scene6", "Scene7", "Scene8"];
-
-    public static void Run()
+    public static void Run(params string[] scenes)
     {
-        var home = Path.Combine(Path.GetTempPath(), $"hush-chapter678-bench-{Environment.ProcessId}");
+        string home = Path.Combine(Path.GetTempPath(), $"hush-chapter-load-bench-{Environment.ProcessId}");
         var host = new HeadlessHost(new WorldOptions
         {
             ContentRoot = ContentRoot(),
@@ -24,13 +22,15 @@ public static class Chapter678Bench
             LogSinks = [],
             ComponentAssemblies = [typeof(Hush.Game.Shell.Splash).Assembly],
         });
-        foreach (var scene in Scenes)
+        // The overlay comes from an earlier chapter in play; the first load brings it, the timed ones find it.
+        foreach (var scene in scenes)
             Measure.Run($"load of \"{scene}\" (the scene before it torn down)", 3, 30, () =>
             {
                 host.World.Scenes.LoadNow(scene);
                 host.Step();
             });
         host.World.Dispose();
+        try { Directory.Delete(home, recursive: true); } catch (IOException) { }
     }
 
     private static string ContentRoot()
