@@ -7,6 +7,7 @@ using Hush.Engine.UI;
 using Hush.Game.Ads;
 using Hush.Game.Platform;
 using Hush.Game.Shell;
+using Hush.Desktop.Tests.Support;
 
 namespace Hush.Desktop.Tests.Ads;
 
@@ -27,7 +28,7 @@ public sealed class AdPlacementPictureTests : IDisposable
     {
         _world = new World(new WorldOptions
         {
-            ContentRoot = FindContent(),
+            ContentRoot = RenderHarness.GameContent,
             Paths = XdgPaths.Under(Path.Combine(_root, "home")),
             Clock = _clock,
             LogSinks = [new MemoryLogSink()],
@@ -101,25 +102,9 @@ public sealed class AdPlacementPictureTests : IDisposable
 
     private int _shots;
 
-    private Picture Capture(string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("HUSH_TEST_SHOTS") ?? _root;
-        Directory.CreateDirectory(dir);
-        var file = Path.Combine(dir, $"placement-{name}-{_shots++}.png");
-        _backend.PendingScreenshot = file;
-        Frame();
-        return Picture.Load(file);
-    }
+    private Picture Capture(string name) =>
+        WindowShots.Take(_backend, Frame, Path.Combine(WindowShots.Folder(_root), $"placement-{name}-{_shots++}.png"));
 
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var c = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(c, "Scenes", "BuildOrder.json"))) return c;
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
-    }
 
     public void Dispose()
     {

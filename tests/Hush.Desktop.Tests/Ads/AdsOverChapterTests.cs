@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hush.Desktop.Tests.Rendering;
 using Hush.DevServices;
 using Hush.Engine.Hosting;
@@ -8,6 +7,7 @@ using Hush.Engine.Video;
 using Hush.Game.Ads;
 using Hush.Game.Platform;
 using Hush.Game.Platform.Vast;
+using Hush.Desktop.Tests.Support;
 
 namespace Hush.Desktop.Tests.Ads;
 
@@ -32,7 +32,7 @@ public sealed class AdsOverChapterTests : IDisposable
         _server = DevServer.StartAsync().GetAwaiter().GetResult();
         _world = new World(new WorldOptions
         {
-            ContentRoot = FindContent(),
+            ContentRoot = RenderHarness.GameContent,
             Paths = XdgPaths.Under(Path.Combine(_root, "home")),
             Clock = new ManualClock(),
             LogSinks = [new MemoryLogSink()],
@@ -94,38 +94,13 @@ public sealed class AdsOverChapterTests : IDisposable
         for (int i = 0; i < n; i++) _host.RunFrame(1f / 60f);
     }
 
-    private void Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > 90) throw new TimeoutException($"{what} did not come within 90 s");
-            Thread.Sleep(2);
-            _host.RunFrame(1f / 60f);
-        }
-    }
+    private void Until(Func<bool> condition, string what) => WindowShots.Until(condition, () => _host.RunFrame(1f / 60f), 90, what);
 
     private int _shots;
 
-    private Picture Capture(string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("HUSH_TEST_SHOTS") ?? _root;
-        Directory.CreateDirectory(dir);
-        var file = Path.Combine(dir, $"ads-{name}-{_shots++}.png");
-        _backend.PendingScreenshot = file;
-        _host.RunFrame(1f / 60f);
-        return Picture.Load(file);
-    }
+    private Picture Capture(string name) =>
+        WindowShots.Take(_backend, () => _host.RunFrame(1f / 60f), Path.Combine(WindowShots.Folder(_root), $"ads-{name}-{_shots++}.png"));
 
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var c = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(c, "Scenes", "BuildOrder.json"))) return c;
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
-    }
 
     public void Dispose()
     {

@@ -9,6 +9,7 @@ using Hush.Engine.Timing;
 using Hush.Game.Ads;
 using Hush.Game.Platform;
 using Hush.Game.Platform.Vast;
+using Hush.Desktop.Tests.Support;
 
 namespace Hush.Desktop.Tests.Ads;
 
@@ -32,7 +33,7 @@ public sealed class AppOpenOnReturnTests : IDisposable
         _server = DevServer.StartAsync().GetAwaiter().GetResult();
         _world = new World(new WorldOptions
         {
-            ContentRoot = FindContent(),
+            ContentRoot = RenderHarness.GameContent,
             Paths = XdgPaths.Under(Path.Combine(_root, "home")),
             Clock = _clock,
             LogSinks = [new MemoryLogSink()],
@@ -118,38 +119,13 @@ public sealed class AppOpenOnReturnTests : IDisposable
         for (int i = 0; i < n; i++) Frame();
     }
 
-    private void Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > 90) throw new TimeoutException($"{what} did not come within 90 s");
-            Thread.Sleep(2);
-            Frame();
-        }
-    }
+    private void Until(Func<bool> condition, string what) => WindowShots.Until(condition, Frame, 90, what);
 
     private int _shots;
 
-    private Picture Capture(string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("HUSH_TEST_SHOTS") ?? _root;
-        Directory.CreateDirectory(dir);
-        var file = Path.Combine(dir, $"appopen-{name}-{_shots++}.png");
-        _backend.PendingScreenshot = file;
-        Frame();
-        return Picture.Load(file);
-    }
+    private Picture Capture(string name) =>
+        WindowShots.Take(_backend, Frame, Path.Combine(WindowShots.Folder(_root), $"appopen-{name}-{_shots++}.png"));
 
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var c = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(c, "Scenes", "BuildOrder.json"))) return c;
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
-    }
 
     // The X focus goes back to following the pointer, as the display had it, so the windows of later tests get it.
     private static void RestorePointerRootFocus()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hush.Desktop.Tests.Rendering;
 using Hush.DevServices;
 using Hush.Engine.Content;
@@ -7,6 +6,7 @@ using Hush.Engine.Platform;
 using Hush.Engine.Timing;
 using Hush.Game.Platform;
 using Hush.Game.Promo;
+using Hush.Desktop.Tests.Support;
 
 namespace Hush.Desktop.Tests.Promo;
 
@@ -29,7 +29,7 @@ public sealed class InHouseWindowsOnScreenTests : IDisposable
         _server = DevServer.StartAsync().GetAwaiter().GetResult();
         _world = new World(new WorldOptions
         {
-            ContentRoot = FindContent(),
+            ContentRoot = RenderHarness.GameContent,
             Paths = XdgPaths.Under(Path.Combine(_root, "home")),
             Clock = new ManualClock(),
             LogSinks = [new MemoryLogSink()],
@@ -84,39 +84,15 @@ public sealed class InHouseWindowsOnScreenTests : IDisposable
         for (int i = 0; i < n; i++) _host.RunFrame(1f / 60f);
     }
 
-    private void Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > 60) throw new TimeoutException($"{what} did not come within 60 s");
-            Thread.Sleep(2);
-            _host.RunFrame(1f / 60f);
-        }
-    }
+    private void Until(Func<bool> condition, string what) => WindowShots.Until(condition, () => _host.RunFrame(1f / 60f), 60, what);
 
     private int _shots;
 
-    private Picture Capture(string name, string? keep = null)
-    {
-        var shots = Environment.GetEnvironmentVariable("HUSH_TEST_SHOTS");
-        var dir = shots ?? _root;
-        Directory.CreateDirectory(dir);
-        var file = Path.Combine(dir, keep is not null && shots is not null ? keep : $"promo-{name}-{_shots++}.png");
-        _backend.PendingScreenshot = file;
-        _host.RunFrame(1f / 60f);
-        return Picture.Load(file);
-    }
+    // A picture kept for the docs takes the name it is given there.
+    private Picture Capture(string name, string? keep = null) =>
+        WindowShots.Take(_backend, () => _host.RunFrame(1f / 60f),
+            Path.Combine(WindowShots.Folder(_root), keep is not null && WindowShots.Kept ? keep : $"promo-{name}-{_shots++}.png"));
 
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var c = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(c, "Scenes", "BuildOrder.json"))) return c;
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
-    }
 
     public void Dispose()
     {

@@ -11,6 +11,7 @@ using Hush.Game.Ads;
 using Hush.Game.Platform;
 using Hush.Game.Platform.Vast;
 using Raylib_cs;
+using Hush.Desktop.Tests.Support;
 
 namespace Hush.Desktop.Tests.Tools;
 
@@ -39,7 +40,7 @@ public sealed class AdsTestWindowTests : IDisposable
         _server = DevServer.StartAsync().GetAwaiter().GetResult();
         _world = new World(new WorldOptions
         {
-            ContentRoot = FindContent(),
+            ContentRoot = RenderHarness.GameContent,
             Paths = XdgPaths.Under(Path.Combine(_root, "home")),
             Clock = _clock,
             LogSinks = [_log],
@@ -202,26 +203,8 @@ public sealed class AdsTestWindowTests : IDisposable
         _host.RunFrame(1f / 60f);
     }
 
-    private void Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > 90) throw new TimeoutException($"{what} did not come within 90 s");
-            Thread.Sleep(1);
-            Frame();
-        }
-    }
+    private void Until(Func<bool> condition, string what) => WindowShots.Until(condition, Frame, 90, what);
 
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var c = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(c, "Scenes", "BuildOrder.json"))) return c;
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
-    }
 
     public void Dispose()
     {
