@@ -11,6 +11,9 @@ public sealed class FrameStats
 
     public int Blits { get; internal set; }
     public int PostPasses { get; internal set; }
+
+    /// <summary>Whether the screen's cameras drew straight into the window, with no off-screen picture.</summary>
+    public bool Straight { get; internal set; }
     public long Triangles { get; internal set; }
 
     public int Cameras { get; internal set; }
@@ -39,6 +42,7 @@ public sealed class FrameStats
         StaticRenderers = StaticBatches = TargetWidth = TargetHeight = 0;
         BakedLights = BatchesBaked = BakedDraws = 0;
         Triangles = 0;
+        Straight = false;
     }
 
     internal FrameStats Copy() => (FrameStats)MemberwiseClone();

@@ -15,6 +15,9 @@ internal readonly record struct LitVariant(int DirLights, int PointLights, int S
         _ => LitFog.ExponentialSquared,
     };
 
+    /// <summary>A baked draw with no light left for its pixels needs no position there: its fog comes per vertex.</summary>
+    public bool FogPerVertex => Fog != LitFog.None && Baked && !Unlit && DirLights + PointLights + SpotLights == 0;
+
     public IEnumerable<string> Defines()
     {
         if (DirLights > 0) yield return $"DIR_LIGHTS {DirLights}";
@@ -31,6 +34,7 @@ internal readonly record struct LitVariant(int DirLights, int PointLights, int S
             case LitFog.Exponential: yield return "FOG_EXP"; break;
             case LitFog.ExponentialSquared: yield return "FOG_EXP2"; break;
         }
+        if (FogPerVertex) yield return "FOG_PER_VERTEX";
     }
 
     public override string ToString() =>

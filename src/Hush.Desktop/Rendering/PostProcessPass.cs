@@ -12,7 +12,9 @@ namespace Hush.Desktop.Rendering;
 /// Bloom needs the picture's bright parts shrunk first: one small draw (Shaders/bloom.fs) to an
 /// eighth of the size, which the pass reads with one filtered tap: a soft halo. NOTE: each draw that reads the
 /// one before makes software GL finish it first, across all its threads; under load every such
-/// wait costs, so the bloom keeps to one.
+/// wait costs. So the halo a pass adds is the one shrunk from the same source in the frame before,
+/// and the shrink for the next frame is drawn after the pass, from a picture already finished:
+/// the halo trails a moving light by one frame, and no draw waits for it.
 /// </summary>
 internal sealed class PostProcessPass : IDisposable
 {
@@ -21,7 +23,8 @@ internal sealed class PostProcessPass : IDisposable
     private readonly FullScreenQuad _quad;
     private readonly FrameStats _stats;
     private readonly GlProgram _brightParts;
-    private RenderTarget? _glow;
+    private readonly Dictionary<uint, Glow> _glows = new();
+    private long _frame;
 
     public PostProcessPass(FullScreenQuad quad, FrameStats stats)
     {
@@ -44,7 +47,9 @@ internal sealed class PostProcessPass : IDisposable
         var features = PostFeaturesOf.Settings(s);
         if (brightness != 0) features |= PostFeatures.Brightness;
         var p = Program(features);
-        if (features.HasFlag(PostFeatures.Bloom)) ShrinkBrightParts(source, s.BloomThreshold);
+        var glow = features.HasFlag(PostFeatures.Bloom) ? GlowOf(source) : null;
+        // No halo from the frame before (the first frame, a new size): shrink now, and wait for it once.
+        if (glow is not null && glow.Made != _frame - 1) ShrinkBrightParts(source, glow, s.BloomThreshold);
         _quad.Begin(p, destination);
         p.Set(p.Location("resolution"), new Vector2(source.Width, source.Height));
         p.Set(p.Location("time"), time);
@@ -62,12 +67,43 @@ internal sealed class PostProcessPass : IDisposable
         p.Set(p.Location("posterizeLevels"), Math.Clamp(s.PosterizeLevels, 2f, 256f));
         p.Set(p.Location("dither"), s.DitherIntensity);
         p.Set(p.Location("brightnessGamma"), MathF.Pow(2f, -brightness));
-        if (features.HasFlag(PostFeatures.Bloom))
-        {
-            Raylib.SetShaderValueTexture(p.Shader, p.Location("bloomGlow"), _glow!.Texture);
-        }
+        if (glow is not null) Raylib.SetShaderValueTexture(p.Shader, p.Location("bloomGlow"), glow.Target.Texture);
         _quad.End(source);
         _stats.PostPasses++;
+        if (glow is not null && glow.Made != _frame) ShrinkBrightParts(source, glow, s.BloomThreshold);
+    }
+
+    /// <summary>Starts a frame; the halo of a source not drawn through bloom for a second is let go.</summary>
+    public void BeginFrame(long frame)
+    {
+        _frame = frame;
+        foreach (var (id, glow) in _glows)
+        {
+            if (glow.Made >= frame - 60) continue;
+            glow.Target.Dispose();
+            _glows.Remove(id);
+        }
+    }
+
+    /// <summary>The halo's target for a source picture, made or refitted to an eighth of its size.</summary>
+    private Glow GlowOf(RenderTarget source)
+    {
+        int w = Math.Max(1, source.Width / 8), h = Math.Max(1, source.Height / 8);
+        if (_glows.TryGetValue(source.ColorTexture, out var glow) && glow.Target.Width == w && glow.Target.Height == h) return glow;
+        glow?.Target.Dispose();
+        var target = RenderTarget.Create(w, h, depth: false, RenderTextureFormat.Default, "Bloom");
+        target.SetSampling(TextureFilterMode.Bilinear, TextureWrapMode.Clamp);
+        glow = new Glow(target) { Made = long.MinValue };
+        _glows[source.ColorTexture] = glow;
+        return glow;
+    }
+
+    private sealed class Glow(RenderTarget target)
+    {
+        public RenderTarget Target { get; } = target;
+
+        /// <summary>The frame it was last shrunk in.</summary>
+        public long Made { get; set; }
     }
 
     private GlProgram Program(PostFeatures features)
@@ -79,22 +115,13 @@ internal sealed class PostProcessPass : IDisposable
         return p;
     }
 
-    private void ShrinkBrightParts(RenderTarget source, float threshold)
+    private void ShrinkBrightParts(RenderTarget source, Glow glow, float threshold)
     {
-        _glow = Fit(_glow, Math.Max(1, source.Width / 8), Math.Max(1, source.Height / 8), "Bloom");
-        _quad.Begin(_brightParts, _glow);
+        glow.Made = _frame;
+        _quad.Begin(_brightParts, glow.Target);
         _brightParts.Set(_brightParts.Location("texel"), new Vector2(1f / source.Width, 1f / source.Height));
         _brightParts.Set(_brightParts.Location("threshold"), threshold);
         _quad.End(source);
-    }
-
-    private static RenderTarget Fit(RenderTarget? target, int width, int height, string name)
-    {
-        if (target is not null && target.Width == width && target.Height == height) return target;
-        target?.Dispose();
-        target = RenderTarget.Create(width, height, depth: false, RenderTextureFormat.Default, name);
-        target.SetSampling(TextureFilterMode.Bilinear, TextureWrapMode.Clamp);
-        return target;
     }
 
     public void Dispose()
@@ -102,7 +129,8 @@ internal sealed class PostProcessPass : IDisposable
         foreach (var p in _programs.Values) p.Dispose();
         _programs.Clear();
         _brightParts.Dispose();
-        _glow?.Dispose();
+        foreach (var glow in _glows.Values) glow.Target.Dispose();
+        _glows.Clear();
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

@@ -21,6 +21,9 @@ internal sealed unsafe class RenderTarget : IDisposable
         Format = format;
     }
 
+    /// <summary>The window's own framebuffer as a target, for drawing straight into it; owns nothing.</summary>
+    public static RenderTarget ForWindow(int width, int height) => new(0, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8);
+
     public uint Framebuffer { get; private set; }
     public uint ColorTexture { get; private set; }
     public uint DepthBuffer { get; private set; }

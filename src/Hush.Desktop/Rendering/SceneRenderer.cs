@@ -28,7 +28,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticBatches _statics = new();
     private readonly SceneLights _lights = new();
     private readonly BakedLights _baked = new();
-    private readonly DrawList _list = new();
+    private readonly List<DrawList> _lists = new();
+    private RenderTarget? _window;
     private readonly ScratchTargets _scratch = new();
     private readonly LitShaders _lit = new();
     private readonly BlitShaders _blits;
@@ -66,6 +67,9 @@ public sealed class SceneRenderer : IDisposable
     public int StaticRegroups => _statics.Regroups;
     public int StaticBatchesRebuilt => _statics.LastRebuilt;
 
+    /// <summary>Drawing straight into the window when the frame allows it (the default); off always draws an off-screen picture first, for comparisons.</summary>
+    internal bool DrawStraightAllowed { get; set; } = true;
+
     /// <summary>Static light baked into the static batches' vertices (the default); off lights everything per pixel, for comparisons.</summary>
     internal bool BakeStaticLight { get; set; } = true;
 
@@ -73,6 +77,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _frame++;
         _stats.Reset();
+        _post.BeginFrame(_frame);
         var system = RenderSystem.Of(world);
         _cap.Apply(system.Quality.TargetFrameRate);
         _lights.Gather(system.Lights);
@@ -109,12 +114,19 @@ public sealed class SceneRenderer : IDisposable
         var (w, h) = system.Quality.RenderSize(world.Screen.Width, world.Screen.Height);
         _stats.TargetWidth = w;
         _stats.TargetHeight = h;
+        for (int i = 0; i < _screenCameras.Count; i++) BuildList(_screenCameras[i], system, ListFor(i));
+        if (CanDrawStraight(world, system, w, h))
+        {
+            DrawStraight(system, w, h);
+            return;
+        }
+
         var frame = _scratch.Get("Frame", w, h, depth: true, RenderTextureFormat.Default, _frame);
         for (int i = 0; i < _screenCameras.Count; i++)
         {
             var camera = _screenCameras[i];
             bool last = i == _screenCameras.Count - 1;
-            DrawScene(camera, system, _textures.GetTarget(frame, depth: true), clearColourAnyway: i == 0);
+            _scene.Draw(camera, _textures.GetTarget(frame, depth: true), _lists[i], system.RenderSettings, clearColourAnyway: i == 0);
             var picture = RunEffects(camera, system, frame, time);
             var settings = system.ResolvePostProcess(camera);
             if (last)
@@ -127,6 +139,31 @@ public sealed class SceneRenderer : IDisposable
             if (ReferenceEquals(picture, frame)) picture = CopyAside(frame, time);
             _post.Draw(_textures.GetTarget(picture, depth: false), _textures.GetTarget(frame, depth: true), settings, time);
         }
+    }
+
+    /// <summary>
+    /// Whether the screen's cameras can draw straight into the window: at render scale 1, with no image
+    /// effect, no post-processing and the player's brightness unchanged. It spares software GL the
+    /// off-screen picture and the full-window pass that copies it back, about a fifth of a frame.
+    /// </summary>
+    private bool CanDrawStraight(World world, RenderSystem system, int w, int h)
+    {
+        if (!DrawStraightAllowed || w != world.Screen.Width || h != world.Screen.Height || system.Quality.Brightness != 0) return false;
+        foreach (var camera in _screenCameras)
+        {
+            camera.GetImageEffects(_effects);
+            if (_effects.Count > 0 || !PostProcessPass.IsNeutral(system.ResolvePostProcess(camera))) return false;
+        }
+        return true;
+    }
+
+    private void DrawStraight(RenderSystem system, int w, int h)
+    {
+        if (_window is null || _window.Width != w || _window.Height != h) _window = RenderTarget.ForWindow(w, h);
+        for (int i = 0; i < _screenCameras.Count; i++)
+            _scene.Draw(_screenCameras[i], _window, _lists[i], system.RenderSettings, clearColourAnyway: i == 0);
+        _stats.Straight = true;
+        _stats.TargetWidth = _stats.TargetHeight = 0;
     }
 
     /// <summary>
@@ -151,7 +188,9 @@ public sealed class SceneRenderer : IDisposable
     private void RenderIntoTexture(Camera camera, RenderSystem system, float time)
     {
         var output = camera.targetTexture!;
-        DrawScene(camera, system, _textures.GetTarget(output, depth: true), clearColourAnyway: false);
+        var list = ListFor(0);
+        BuildList(camera, system, list);
+        _scene.Draw(camera, _textures.GetTarget(output, depth: true), list, system.RenderSettings, clearColourAnyway: false);
         var picture = RunEffects(camera, system, output, time);
         var settings = system.ResolvePostProcess(camera);
         if (ReferenceEquals(picture, output) && PostProcessPass.IsNeutral(settings)) return;
@@ -159,15 +198,20 @@ public sealed class SceneRenderer : IDisposable
         _post.Draw(_textures.GetTarget(picture, depth: false), _textures.GetTarget(output, depth: true), settings, time);
     }
 
-    private void DrawScene(Camera camera, RenderSystem system, RenderTarget target, bool clearColourAnyway)
+    private void BuildList(Camera camera, RenderSystem system, DrawList list)
     {
         _stats.Cameras++;
-        _list.Build(camera, system, _statics, _meshes, _frame);
-        _stats.RenderersDrawn += _list.RenderersDrawn;
-        _stats.RenderersCulled += _list.RenderersCulled;
-        _stats.StaticPartsDrawn += _list.StaticPartsDrawn;
-        _stats.StaticPartsCulled += _list.StaticPartsCulled;
-        _scene.Draw(camera, target, _list, system.RenderSettings, clearColourAnyway);
+        list.Build(camera, system, _statics, _meshes, _frame);
+        _stats.RenderersDrawn += list.RenderersDrawn;
+        _stats.RenderersCulled += list.RenderersCulled;
+        _stats.StaticPartsDrawn += list.StaticPartsDrawn;
+        _stats.StaticPartsCulled += list.StaticPartsCulled;
+    }
+
+    private DrawList ListFor(int camera)
+    {
+        while (_lists.Count <= camera) _lists.Add(new DrawList());
+        return _lists[camera];
     }
 
     /// <summary>The camera's image effects over its picture; gives the picture they end in (the same one when there are none).</summary>

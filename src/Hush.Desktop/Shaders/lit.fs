@@ -6,7 +6,7 @@
 // backend compiles one program per combination of #defines a draw needs: DIR_LIGHTS, POINT_LIGHTS
 // and SPOT_LIGHTS (how many of each), BAKED (static light summed per vertex: see lit.vs), UNLIT, TEXTURED, VERTEX_COLORS, DOUBLE_SIDED, and FOG_LINEAR,
 // FOG_EXP or FOG_EXP2. Inputs a build does not read are not interpolated, which software GL also
-// pays for per pixel.
+// pays for per pixel. FOG_PER_VERTEX takes the fog from the vertex stage (see lit.vs).
 #ifndef DIR_LIGHTS
 #define DIR_LIGHTS 0
 #endif
@@ -22,7 +22,12 @@
 #define PER_PIXEL_LIGHT
 #endif
 
+#if defined(PER_PIXEL_LIGHT) || !defined(FOG_PER_VERTEX)
 in vec3 fragPosition;
+#endif
+#ifdef FOG_PER_VERTEX
+in float fragFog;
+#endif
 #ifdef PER_PIXEL_LIGHT
 in vec3 fragNormal;
 #endif
@@ -125,7 +130,9 @@ void main()
 
     c += emission;
 
-#if defined(FOG_LINEAR)
+#if defined(FOG_PER_VERTEX)
+    c = mix(fogColor, c, fragFog);
+#elif defined(FOG_LINEAR)
     float fog = clamp((length(viewPos - fragPosition) - fogStart) / max(fogEnd - fogStart, 1e-3), 0.0, 1.0);
     c = mix(c, fogColor, fog);
 #elif defined(FOG_EXP)

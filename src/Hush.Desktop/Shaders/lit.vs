@@ -3,6 +3,10 @@
 // lights and fog. Merged static geometry is already in world space (matModel is the identity).
 // BAKED: the light of the static lights, summed at each vertex when the batch was lit, comes in
 // vertexLight and is interpolated across the face.
+// FOG_PER_VERTEX (baked draws without per-pixel lights): the fog too is worked out here and
+// interpolated, so the fragment stage needs no position: one value to interpolate instead of three,
+// which software GL pays for in every pixel. Baked batches are cut to edges of at most 4 m, short
+// enough for the fog of a room to stay smooth across a face.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -21,6 +25,14 @@ out vec2 fragTexCoord;
 out vec4 fragColor;
 out vec3 fragNormal;
 
+#ifdef FOG_PER_VERTEX
+uniform vec3 viewPos;
+uniform float fogDensity;
+uniform float fogStart;
+uniform float fogEnd;
+out float fragFog;              // how much of the surface's own colour the fog leaves, 0 ... 1
+#endif
+
 void main()
 {
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -29,6 +41,17 @@ void main()
     fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
 #ifdef BAKED
     fragLight = vertexLight;
+#endif
+#ifdef FOG_PER_VERTEX
+    float dist = length(viewPos - fragPosition);
+#if defined(FOG_LINEAR)
+    fragFog = 1.0 - clamp((dist - fogStart) / max(fogEnd - fogStart, 1e-3), 0.0, 1.0);
+#elif defined(FOG_EXP)
+    fragFog = exp(-fogDensity * dist);
+#else
+    float f = fogDensity * dist;
+    fragFog = exp(-f * f);
+#endif
 #endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -26,7 +26,8 @@ public sealed class PostProcessTests
         Assert.True(night.DifferenceFrom(clear) > 3, $"Night differs from Clear by {night.DifferenceFrom(clear):0.00}");
         Assert.True(night.DifferenceFrom(horror) > 3, $"Night differs from Horror by {night.DifferenceFrom(horror):0.00}");
         Assert.True(again.DifferenceFrom(clear) < 0.01, "going back to Clear does not give the Clear picture again");
-        Assert.Equal(1, h.Stats.PostPasses);
+        // Clear post-processes nothing: the frame is drawn straight into the window.
+        Assert.Equal(0, h.Stats.PostPasses);
     }
 
     [Fact]
@@ -136,7 +137,7 @@ public sealed class PostProcessTests
                 PosterizeLevels = (mask & 32) != 0 ? 16 : 256,
             });
             h.RunFrames();
-            Assert.Equal(1, h.Stats.PostPasses);
+            Assert.Equal(mask == 0 ? 0 : 1, h.Stats.PostPasses);
         }
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == Hush.Engine.Platform.LogLevel.Error);
     }

@@ -20,11 +20,39 @@ public sealed class RenderScaleTests
     public void The_off_screen_picture_is_the_window_times_the_scale(float scale, int width, int height)
     {
         using var h = new RenderHarness(RenderHarness.FixtureContent, "LitRoom");
+        // With nothing to post-process a frame at scale 1 needs no off-screen picture (see below).
+        h.AddVolume(PostProcessSettings.Neutral with { VignetteIntensity = 0.3f });
         h.Render.Quality.RenderScale = scale;
         var picture = h.Capture();
 
+        Assert.False(h.Stats.Straight);
         Assert.Equal((width, height), (h.Stats.TargetWidth, h.Stats.TargetHeight));
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
+    }
+
+    [Fact]
+    public void With_nothing_to_post_process_at_scale_one_the_cameras_draw_straight_into_the_window_and_it_looks_the_same()
+    {
+        using var h = new RenderHarness(RenderHarness.FixtureContent, "LitRoom");
+        var straight = h.Capture();
+        Assert.True(h.Stats.Straight);
+        Assert.Equal(0, h.Stats.PostPasses);
+
+        h.Backend.Renderer.DrawStraightAllowed = false;
+        var throughPicture = h.Capture();
+        Assert.False(h.Stats.Straight);
+        Assert.Equal(1, h.Stats.PostPasses);
+        Assert.True(straight.DifferenceFrom(throughPicture) < 0.01, $"the straight frame differs by {straight.DifferenceFrom(throughPicture):0.000}");
+
+        // The player's brightness is a post pass of its own; so is a smaller picture.
+        h.Backend.Renderer.DrawStraightAllowed = true;
+        h.Render.Quality.Brightness = 0.5f;
+        h.Capture();
+        Assert.False(h.Stats.Straight);
+        h.Render.Quality.Brightness = 0f;
+        h.Render.Quality.RenderScale = 0.5f;
+        h.Capture();
+        Assert.False(h.Stats.Straight);
     }
 
     [Fact]
