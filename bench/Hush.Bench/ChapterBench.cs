@@ -92,6 +92,7 @@ public static class ChapterBench
                 for (int m = 0; m < 2; m++) (samples[r, m], p99s[r, m]) = (new(), new());
             var draws = new int[Rooms.Length, 2];
             var triangles = new long[Rooms.Length, 2];
+            var pieces = new (int, int)[Rooms.Length, 2];
             var rebakes = new int[Rooms.Length];
             int baked = 0;
             for (int run = 0; run < FrameRuns; run++)
@@ -102,6 +103,7 @@ public static class ChapterBench
                     for (int m = 0; m < 2; m++)
                     {
                         backend.Renderer.BakeStaticLight = m == 0;
+                        if (Environment.GetEnvironmentVariable("HUSH_BENCH_CLUSTER") is { } cl) backend.Renderer.StaticClusterSize = float.Parse(cl, System.Globalization.CultureInfo.InvariantCulture);
                         for (int i = 0; i < 20; i++) host.RunFrame(dt);
                         var one = new double[FramesPerRun];
                         for (int i = 0; i < one.Length; i++)
@@ -114,6 +116,7 @@ public static class ChapterBench
                             if (m == 0) baked = stats.BakedLights;
                             triangles[r, m] = stats.Triangles;
                             draws[r, m] = stats.DrawCalls;
+                            pieces[r, m] = (stats.StaticPartsDrawn, stats.RenderersDrawn);
                         }
                         samples[r, m].AddRange(one);
                         p99s[r, m].Add(Percentile(one, 0.99));
@@ -129,7 +132,7 @@ public static class ChapterBench
                     var p99 = p99s[r, m].Order().ToArray();
                     Console.WriteLine($"frame of \"{scene}\", {Rooms[r].Name,-12} {(m == 0 ? "baked    " : "per pixel")} at {world.Screen.Width} x {world.Screen.Height} scale {quality.RenderScale:0.###}: " +
                         $"p50 {Percentile(all, 0.5):0.00} ms, p99 {Percentile(all, 0.99):0.00} ms " +
-                        $"(p99 of the {FrameRuns} runs: {string.Join(" / ", p99.Select(x => x.ToString("0.0")))}), {draws[r, m]} draws, {triangles[r, m]} triangles");
+                        $"(p99 of the {FrameRuns} runs: {string.Join(" / ", p99.Select(x => x.ToString("0.0")))}), {draws[r, m]} draws ({pieces[r, m].Item1} static pieces, {pieces[r, m].Item2} other renderers), {triangles[r, m]} triangles");
                 }
                 Console.WriteLine($"  baked / per pixel, p50: {Percentile(samples[r, 0].ToArray(), 0.5) / Percentile(samples[r, 1].ToArray(), 0.5):0.00}; " +
                     $"{baked} of {Hush.Engine.Rendering.RenderSystem.Of(world).Lights.Count} lights baked, {rebakes[r]} frames lit batches again");

@@ -56,6 +56,8 @@ public static class RenderBench
         // For a look at what parts cost: HUSH_BENCH_SCALE=0.5 draws at half scale, HUSH_BENCH_NOPOST=1 without post-processing.
         if (Environment.GetEnvironmentVariable("HUSH_BENCH_SCALE") is { } scale) system.Quality.RenderScale = float.Parse(scale, System.Globalization.CultureInfo.InvariantCulture);
         if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOPOST") == "1") camera.postProcessing = false;
+        // HUSH_BENCH_CLUSTER=m: static batches spread at most m metres (the renderer's default otherwise).
+        if (Environment.GetEnvironmentVariable("HUSH_BENCH_CLUSTER") is { } cluster) backend.Renderer.StaticClusterSize = float.Parse(cluster, System.Globalization.CultureInfo.InvariantCulture);
         // HUSH_BENCH_NOBAKE=1: every light per pixel, as before static light was baked.
         if (Environment.GetEnvironmentVariable("HUSH_BENCH_NOBAKE") == "1") backend.Renderer.BakeStaticLight = false;
 

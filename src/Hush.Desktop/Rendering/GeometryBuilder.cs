@@ -28,7 +28,8 @@ internal sealed class GeometryBuilder
 
     /// <summary>Adds a mesh placed by a row-vector matrix; a mirroring matrix keeps faces turned the right way.</summary>
     /// <param name="cut">For light baked per vertex: cuts triangles where the light needs more vertices.</param>
-    public void Add(Mesh mesh, in Matrix4x4 toWorld, LightCut? cut = null)
+    /// <param name="tint">A colour the vertices' colours are multiplied by (a merged material's colour); white leaves them.</param>
+    public void Add(Mesh mesh, in Matrix4x4 toWorld, LightCut? cut = null, Color? tint = null)
     {
         if (mesh.TriangleCount == 0) return;
         Matrix4x4.Invert(toWorld, out var inverse);
@@ -39,20 +40,25 @@ internal sealed class GeometryBuilder
         var uvs = mesh.Uvs.Span;
         var colors = mesh.Colors.Span;
         var indices = mesh.Indices.Span;
+        var by = tint ?? Color.White;
+        bool tinted = by != Color.White;
+        bool hasColors = mesh.HasColors || tinted;
+        uint ColorOf(ReadOnlySpan<Color> colors, int i) =>
+            !tinted ? (colors.IsEmpty ? Vertex.White : Vertex.Pack(colors[i])) : Vertex.Pack(colors.IsEmpty ? by : colors[i] * by);
 
         if (cut is not null)
         {
             _cut = cut;
             _shared.Clear();
-            _colors |= mesh.HasColors;
-            _cutColors = mesh.HasColors;
+            _colors |= hasColors;
+            _cutColors = hasColors;
             Span<Vertex> v = stackalloc Vertex[3];
             for (int t = 0; t < indices.Length; t += 3)
             {
                 for (int k = 0; k < 3; k++)
                 {
                     int src = indices[t + k];
-                    v[k] = World(positions[src], normals[src], uvs[src], colors.IsEmpty ? Vertex.White : Vertex.Pack(colors[src]), toWorld, normalMatrix);
+                    v[k] = World(positions[src], normals[src], uvs[src], ColorOf(colors, src), toWorld, normalMatrix);
                 }
                 if (mirrored) Cut(v[0], v[2], v[1], 0);
                 else Cut(v[0], v[1], v[2], 0);
@@ -63,10 +69,10 @@ internal sealed class GeometryBuilder
         if (mesh.VertexCount <= MaxVerticesPerPart)
         {
             if (_vertices.Count + mesh.VertexCount > MaxVerticesPerPart) Flush();
-            _colors |= mesh.HasColors;
+            _colors |= hasColors;
             int first = _vertices.Count;
             for (int i = 0; i < positions.Length; i++)
-                AddVertex(positions[i], normals[i], uvs[i], colors.IsEmpty ? Vertex.White : Vertex.Pack(colors[i]), toWorld, normalMatrix);
+                AddVertex(positions[i], normals[i], uvs[i], ColorOf(colors, i), toWorld, normalMatrix);
             for (int t = 0; t < indices.Length; t += 3)
                 AddTriangle(first + indices[t], first + indices[t + 1], first + indices[t + 2], mirrored);
             return;
@@ -83,7 +89,7 @@ internal sealed class GeometryBuilder
         for (int t = 0; t < indices.Length; t += 3)
         {
             if (_vertices.Count + 3 > MaxVerticesPerPart) Flush();
-            _colors |= mesh.HasColors;
+            _colors |= hasColors;
             int part = _parts.Count;
             for (int k = 0; k < 3; k++)
             {
@@ -92,7 +98,7 @@ internal sealed class GeometryBuilder
                 {
                     _remapPart[src] = part;
                     _remapIndex[src] = _vertices.Count;
-                    AddVertex(positions[src], normals[src], uvs[src], colors.IsEmpty ? Vertex.White : Vertex.Pack(colors[src]), toWorld, normalMatrix);
+                    AddVertex(positions[src], normals[src], uvs[src], ColorOf(colors, src), toWorld, normalMatrix);
                 }
                 tri[k] = _remapIndex[src];
             }

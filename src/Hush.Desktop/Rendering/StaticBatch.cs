@@ -4,7 +4,7 @@ using Hush.Engine.Rendering;
 namespace Hush.Desktop.Rendering;
 
 /// <summary>
-/// The static renderers of one material, layer and grid cell, merged in world space into a few
+/// The static renderers of one material (or of one look: see <see cref="MaterialLooks"/>), layer and cluster, merged in world space into a few
 /// pieces. It remembers what it was built from, so a rebuild of the batches keeps the ones whose
 /// renderers, meshes and poses did not change.
 /// </summary>
@@ -94,11 +94,12 @@ internal sealed class StaticBatch : IDisposable
         foreach (var p in Parts) p.Dispose();
     }
 
-    /// <summary>One renderer's share of the batch, by instance.</summary>
-    public readonly record struct Source(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Matrix)
+    /// <summary>One renderer's share of the batch, by instance, with its material and, when its colour is carried in the vertices, the material's version then (−1 otherwise).</summary>
+    public readonly record struct Source(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Matrix, Material Material, int MaterialVersion)
     {
         public bool Equals(Source other) =>
-            ReferenceEquals(Renderer, other.Renderer) && ReferenceEquals(Mesh, other.Mesh) && Matrix == other.Matrix;
+            ReferenceEquals(Renderer, other.Renderer) && ReferenceEquals(Mesh, other.Mesh) && Matrix == other.Matrix
+            && ReferenceEquals(Material, other.Material) && MaterialVersion == other.MaterialVersion;
 
         public override int GetHashCode() => HashCode.Combine(
             System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Renderer),

@@ -5,7 +5,7 @@ namespace Hush.Desktop.Rendering;
 
 /// <summary>
 /// Static geometry merged for drawing. Renderers marked static whose material is opaque are grouped
-/// by material and layer; a group whose renderers spread wider than <see cref="ClusterSize"/> metres is
+/// by material, or by look when materials differ only in colour (<see cref="MaterialLooks"/>), and layer; a group whose renderers spread wider than <see cref="ClusterSize"/> metres is
 /// split in halves at the median along its longest side, again and again, so that each batch covers
 /// a corner of a room: it is culled with it, and lit only by the lights that reach it (fewer lights
 /// per pixel outweigh the extra draws on software GL). Each batch is merged in world space into a few pieces and
@@ -43,6 +43,7 @@ internal sealed class StaticBatches : IDisposable
     private readonly Dictionary<StaticBatchKey, List<StaticBatch.Source>> _clusters = new();
     private readonly HashSet<Renderer> _merged = new(ReferenceEqualityComparer.Instance);
     private readonly GeometryBuilder _builder = new();
+    private readonly MaterialLooks _looks = new();
     private int _version = -1;
     private bool _stale;
     private RenderSystem? _system;
@@ -134,7 +135,7 @@ internal sealed class StaticBatches : IDisposable
             }
             cut = new LightCut(reaching);
         }
-        foreach (var s in sources) _builder.Add(s.Mesh, s.Matrix, cut);
+        foreach (var s in sources) _builder.Add(s.Mesh, s.Matrix, cut, MaterialLooks.Tint(s.Material, key.Material));
         var data = _builder.Finish();
         var parts = data.Select(GpuMeshPart.Upload).ToArray();
         return new StaticBatch(key, sources, parts, bake ? data : null, cutFor);
@@ -161,7 +162,7 @@ internal sealed class StaticBatches : IDisposable
 
     public void Update(RenderSystem system, SceneLights lights)
     {
-        if (ReferenceEquals(system, _system) && system.StaticVersion == _version && !_stale && !BlendChanged() && !PosesChanged()) return;
+        if (ReferenceEquals(system, _system) && system.StaticVersion == _version && !_stale && !BlendChanged() && !MaterialsChanged() && !PosesChanged()) return;
         _system = system;
         _version = system.StaticVersion;
         _stale = false;
@@ -177,9 +178,12 @@ internal sealed class StaticBatches : IDisposable
             var mr = (MeshRenderer)r;
             if (mr.sharedMesh is not { } mesh) continue;
             var matrix = r.Transform.LocalToWorld;
-            var key = (material, r.Layer);
+            var drawn = _looks.DrawMaterial(material);
+            var key = (drawn, r.Layer);
             if (!_groups.TryGetValue(key, out var list)) _groups[key] = list = new();
-            list.Add((new StaticBatch.Source(mr, mesh, matrix), mesh.Bounds.Transformed(matrix).Center));
+            // Only a colour carried in the vertices goes stale; a batch of the material itself sends its colour.
+            int version = ReferenceEquals(drawn, material) ? -1 : material.Version;
+            list.Add((new StaticBatch.Source(mr, mesh, matrix, material, version), mesh.Bounds.Transformed(matrix).Center));
             _merged.Add(r);
             merged++;
         }
@@ -252,6 +256,20 @@ internal sealed class StaticBatches : IDisposable
         return false;
     }
 
+    /// <summary>A merged material changed (its colour is in the vertices, anything else may move it to another batch).</summary>
+    private bool MaterialsChanged()
+    {
+        bool changed = false;
+        foreach (var b in _batches.Values)
+            foreach (var s in b.Sources)
+            {
+                if (s.MaterialVersion < 0 || s.Material.Version == s.MaterialVersion) continue;
+                _looks.MarkLively(s.Material);
+                changed = true;
+            }
+        return changed;
+    }
+
     private bool BlendChanged()
     {
         foreach (var b in _batches.Values)
@@ -266,6 +284,7 @@ internal sealed class StaticBatches : IDisposable
         _groups.Clear();
         _clusters.Clear();
         _merged.Clear();
+        _looks.Clear();
         _version = -1;
         _system = null;
     }
