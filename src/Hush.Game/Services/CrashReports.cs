@@ -235,6 +235,11 @@ public sealed class CrashReports
             var sent = report;
             _web.Post(collector.AbsoluteUri, body, OtlpCrashRecord.ContentType, (status, answer, error) => Answered(sent, status, answer, error));
         }
+        catch (FileNotFoundException)
+        {
+            // Pruned while it was being read: not the collector's failure, the next frame takes the next one.
+            Done();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Failed(report, $"cannot read it: {e.Message}");
