@@ -62,7 +62,12 @@ catch (Exception e) when (e is not OutOfMemoryException)
 {
     crash = e;
     // A report of the game's own (sent on when a collector is set), while the world still stands.
-    if (world is not null) Hush.Game.Services.CrashReports.Of(world).Write(e, "main loop");
+    if (world is not null)
+    {
+        var reports = Hush.Game.Services.CrashReports.Of(world);
+        reports.Write(e, "main loop");
+        reports.SendBeforeExit(TimeSpan.FromSeconds(3));
+    }
 }
 finally
 {

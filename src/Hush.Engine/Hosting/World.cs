@@ -270,10 +270,26 @@ public sealed class World : IDisposable
     /// <summary>Destroys the root objects of the scene being left (for a scene load), with their hooks.</summary>
     internal void ClearSceneObjects(IEnumerable<SceneObject> leaving)
     {
+        ForgetDestroyedLocals();
         foreach (var s in _systems) s.SceneUnloading();
         foreach (var o in leaving)
             if (!o.KeptAcrossLoads) DestroyImmediate(o);
         _pendingDestroy.RemoveAll(t => t.IsDestroyed);
+    }
+
+    /// <summary>
+    /// A single instance whose object was destroyed before this load is forgotten: held on, it would keep
+    /// its whole scene in memory (objects, clips, textures) until the next one of its kind registers, so
+    /// on the menu every chapter played would still be there. NOTE: the instances of the scene being left
+    /// now stay readable until the next load, as code run at the start of a scene may still look at them.
+    /// </summary>
+    private void ForgetDestroyedLocals()
+    {
+        List<object>? gone = null;
+        foreach (var (key, value) in _locals)
+            if (value is EngineObject { IsDestroyed: true }) (gone ??= new()).Add(key);
+        if (gone is null) return;
+        foreach (var key in gone) _locals.Remove(key);
     }
 
     /// <summary>

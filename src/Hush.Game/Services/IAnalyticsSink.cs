@@ -1,13 +1,10 @@
 namespace Hush.Game.Services;
 
-/// <summary>Where analytics events and crash reports go: an OTLP collector, or a local file to read.</summary>
+/// <summary>Where analytics events go: an OTLP collector, or a local file to read.</summary>
 public interface IAnalyticsSink : IDisposable
 {
     /// <summary>One screen view, already turned into its event name.</summary>
     void ScreenView(string eventName);
-
-    /// <summary>Sends a crash report's text; false when this sink does not send reports anywhere.</summary>
-    bool CrashReport(string report);
 
     /// <summary>Sends what is queued, waiting at most <paramref name="timeout"/>.</summary>
     void Flush(TimeSpan timeout);

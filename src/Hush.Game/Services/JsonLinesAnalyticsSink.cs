@@ -31,9 +31,6 @@ public sealed class JsonLinesAnalyticsSink(string path, Action<string> warn) : I
         }
     }
 
-    /// <summary>The report file itself is what the player reads; nothing is sent.</summary>
-    public bool CrashReport(string report) => false;
-
     public void Flush(TimeSpan timeout) { }
 
     public void Dispose() { }

@@ -8,20 +8,20 @@ using OpenTelemetry.Resources;
 namespace Hush.Game.Services;
 
 /// <summary>
-/// Exports screen views and crash reports as OpenTelemetry log records over OTLP/HTTP: the event name
-/// is the record's event name, the service is "hush" with the game's version.
+/// Exports screen views as OpenTelemetry log records over OTLP/HTTP: the event name is the record's
+/// event name, the service is "hush" with the game's version. Crash reports do not go this way: the
+/// exporter forgets what it could not deliver, and a report must stay until the collector took it.
 /// </summary>
 public sealed class OtlpAnalyticsSink : IAnalyticsSink
 {
     private readonly ServiceProvider _services;
     private readonly LoggerProvider _provider;
     private readonly ILogger _screens;
-    private readonly ILogger _crashes;
 
     /// <param name="collector">The collector's OTLP/HTTP base address; "/v1/logs" is added.</param>
     public OtlpAnalyticsSink(Uri collector, string version)
     {
-        var endpoint = new Uri(collector.AbsoluteUri.TrimEnd('/') + "/v1/logs");
+        var endpoint = LogsEndpoint(collector);
         Endpoint = endpoint;
         _services = new ServiceCollection().AddLogging(builder => builder.AddOpenTelemetry(o =>
         {
@@ -39,19 +39,15 @@ public sealed class OtlpAnalyticsSink : IAnalyticsSink
         _provider = _services.GetRequiredService<LoggerProvider>();
         var factory = _services.GetRequiredService<ILoggerFactory>();
         _screens = factory.CreateLogger("Hush.Analytics");
-        _crashes = factory.CreateLogger("Hush.CrashReports");
     }
 
     public Uri Endpoint { get; }
 
+    /// <summary>The logs address of a collector's OTLP/HTTP base address.</summary>
+    public static Uri LogsEndpoint(Uri collector) => new(collector.AbsoluteUri.TrimEnd('/') + "/v1/logs");
+
     public void ScreenView(string eventName) =>
         _screens.Log(LogLevel.Information, new EventId(1, eventName), eventName, null, static (s, _) => s);
-
-    public bool CrashReport(string report)
-    {
-        _crashes.Log(LogLevel.Critical, new EventId(2, "crash_report"), report, null, static (s, _) => s);
-        return true;
-    }
 
     public void Flush(TimeSpan timeout) => _provider.ForceFlush((int)timeout.TotalMilliseconds);
 

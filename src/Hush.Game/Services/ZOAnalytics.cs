@@ -9,7 +9,7 @@ namespace Hush.Game.Services;
 /// <summary>
 /// The game's one connection to analytics, crash reports and push messages. Screen views become event
 /// names exported to the configured collector (or written to a local file); crash reports are written
-/// and sent; the push stream's token and messages are logged. Reached through <see cref="Instance"/> and,
+/// and delivered; the push stream's token and messages are logged. Reached through <see cref="Instance"/> and,
 /// by the menus and the overlay, through the world's <see cref="Gateway"/>.
 /// </summary>
 public sealed partial class ZOAnalytics : Component, IAnalyticsClient
@@ -61,10 +61,8 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
         reports.AnnounceOnce(World.Log);
         if (ApplicationServicesAddress(settings.Collector) is { } collector)
         {
-            var otlp = new OtlpAnalyticsSink(collector, World.Application.Version);
-            _sink = otlp;
-            reports.Sink = otlp;
-            reports.SendPending(otlp);
+            _sink = new OtlpAnalyticsSink(collector, World.Application.Version);
+            reports.Collector = OtlpAnalyticsSink.LogsEndpoint(collector);
         }
         else
         {
@@ -79,10 +77,19 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
         if (IsRegistered) InitCrashlytics();
     }
 
-    /// <summary>What is queued goes out before the program ends.</summary>
+    /// <summary>Crash reports waiting for the collector go out one at a time, off the main thread.</summary>
+    protected override void OnFrame()
+    {
+        if (IsRegistered) CrashReports.Of(World).Deliver(World.Time.RealTimeSinceStartup);
+    }
+
+    /// <summary>What is queued goes out before the program ends; a crash report under way may finish.</summary>
     protected override void OnApplicationQuit()
     {
-        if (IsRegistered) _sink?.Flush(TimeSpan.FromSeconds(2));
+        if (!IsRegistered) return;
+        _sink?.Flush(TimeSpan.FromSeconds(2));
+        var reports = CrashReports.Of(World);
+        if (reports.Sending) reports.SendBeforeExit(TimeSpan.FromSeconds(2));
     }
 
     protected override void OnDestroyed()
@@ -93,7 +100,7 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
         if (ReferenceEquals(gateway.Analytics, this)) gateway.Analytics = null;
         var reports = CrashReports.Of(World);
         reports.Uninstall();
-        reports.Sink = null;
+        reports.Collector = null;
         _push?.Dispose();
         _push = null;
         _sink?.Dispose();

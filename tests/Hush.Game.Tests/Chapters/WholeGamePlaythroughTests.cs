@@ -24,38 +24,14 @@ public sealed class WholeGamePlaythroughTests : IDisposable
         _run.G.World.Preferences.SetInt("filter", Chapters3To5Steps.PlayerFilter);
         _run.StartAtSplash();
         _run.G.Headless.Frames(2);
-        _run.AssertAtMenu();
-        var first = _run.PlayFromMenu();
+        var first = WholeGame.PlayOnce(_run);
 
-        foreach (var chapter in StoryChapter.All)
-        {
-            Assert.Equal(chapter.Scene, _run.Scene);
-            chapter.Play(_run);
-            if (chapter.FinalEventIndex is { } last) Assert.Equal(last, EventIndexOf(chapter.Number));
-            // A step may end on the next scene's load; its first frame runs before the next step starts.
-            _run.Reach(chapter.Next, 10);
-            // Every chapter scene starts its manager at event 0 (the epilogue's has no events).
-            if (StoryChapter.All.FirstOrDefault(c => c.Scene == chapter.Next) is { FinalEventIndex: not null } next)
-                Assert.Equal(0, EventIndexOf(next.Number));
-        }
-
-        _run.AssertAtMenu();
         Assert.False(first);
         _run.PlayFromMenu(before: first);
-        Assert.Equal(0, EventIndexOf(1));
+        Assert.Equal(0, WholeGame.EventIndexOf(1));
         AssertHeardInStoryOrder();
         Assert.Equal(Enumerable.Range(1, 10).Select(n => $"Scene {n}"), _run.Services.Screens.Where(s => s.StartsWith("Scene ")).Take(10));
         _run.AssertNoErrors();
-    }
-
-    /// <summary>The event counter of chapter <paramref name="n"/>'s manager, found by its name so that every chapter's class is looked up the same way.</summary>
-    private static int EventIndexOf(int n)
-    {
-        var type = typeof(Hush.Game.Chapters.ChapterManager).Assembly.GetType($"Hush.Game.Chapters.Manager{n}")
-            ?? throw new InvalidOperationException($"There is no class Manager{n} in the game.");
-        var instance = type.GetProperty("instance")?.GetValue(null) as Hush.Game.Chapters.ChapterManager
-            ?? throw new InvalidOperationException($"Manager{n}.instance is not set: chapter {n}'s manager never registered itself.");
-        return instance.eventIndex;
     }
 
     /// <summary>Every line heard is a line of the story, and each came later in the line table than the one before.</summary>

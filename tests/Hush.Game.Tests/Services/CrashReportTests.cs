@@ -93,8 +93,11 @@ public sealed class CrashReportTests
             for (int run = 0; run < 2; run++)
             {
                 using var online = new ServicesHost(root, new ServiceSettings(Collector: server.BaseUrl + "/otlp"));
-                var analytics = online.Add<ZOAnalytics>();
-                analytics.Sink!.Flush(TimeSpan.FromSeconds(10));
+                online.Add<ZOAnalytics>();
+                var reports = CrashReports.Of(online.World);
+                // The first run waits for the collector's answer; the second finds nothing left to send.
+                online.Until(() => reports.Unsent().Count == 0 && !reports.Sending, 60, "Every report delivered");
+                Assert.Equal(run == 0 ? 1 : 0, reports.Delivered);
             }
             var crashes = Hush.DevServices.OtlpReceiver.RecordsOf(server.Context).Where(r => r.EventName == "crash_report").ToList();
             Assert.Contains("InvalidOperationException: first", Assert.Single(crashes).Body);

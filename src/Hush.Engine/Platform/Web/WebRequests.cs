@@ -41,25 +41,40 @@ public sealed class WebRequests : IDisposable
     /// <summary>Requests started and not yet delivered.</summary>
     public int Pending => Volatile.Read(ref _pending);
 
-    public WebRequest Get(string url) => Send(url, HttpMethod.Get, null, null);
+    public WebRequest Get(string url) => Send(url, HttpMethod.Get, null, null, null);
 
     public WebRequest Post(string url, string body, string contentType = "application/json") =>
-        Send(url, HttpMethod.Post, body, contentType);
+        Send(url, HttpMethod.Post, System.Text.Encoding.UTF8.GetBytes(body), Utf8(contentType), null);
 
-    private WebRequest Send(string url, HttpMethod method, string? body, string? contentType)
+    private static MediaTypeHeaderValue Utf8(string contentType)
+    {
+        var type = MediaTypeHeaderValue.Parse(contentType);
+        type.CharSet = "utf-8";
+        return type;
+    }
+
+    /// <summary>
+    /// Posts <paramref name="body"/> as it is. <paramref name="answered"/> (status, body, error or null) runs on the
+    /// worker thread as soon as the exchange is over, before the main thread hears of it, for work that must
+    /// not wait for a frame (such as noting that a server took a delivery, when the game may close first).
+    /// </summary>
+    public WebRequest Post(string url, byte[] body, string contentType, Action<int, byte[], string?>? answered = null) =>
+        Send(url, HttpMethod.Post, body, MediaTypeHeaderValue.Parse(contentType), answered);
+
+    private WebRequest Send(string url, HttpMethod method, byte[]? body, MediaTypeHeaderValue? contentType, Action<int, byte[], string?>? answered)
     {
         var request = new WebRequest(url);
         Interlocked.Increment(ref _pending);
         if (!ApplicationServices.TryParseWebAddress(url, out var uri))
         {
-            _done.Enqueue((request, 0, Array.Empty<byte>(), $"Refused address '{url}': only http and https are requested."));
+            Finish(request, 0, Array.Empty<byte>(), $"Refused address '{url}': only http and https are requested.", answered);
             return request;
         }
-        _ = Task.Run(() => RunAsync(request, uri, method, body, contentType));
+        _ = Task.Run(() => RunAsync(request, uri, method, body, contentType, answered));
         return request;
     }
 
-    private async Task RunAsync(WebRequest request, Uri uri, HttpMethod method, string? body, string? contentType)
+    private async Task RunAsync(WebRequest request, Uri uri, HttpMethod method, byte[]? body, MediaTypeHeaderValue? contentType, Action<int, byte[], string?>? answered)
     {
         int status = 0;
         try
@@ -69,28 +84,45 @@ public sealed class WebRequests : IDisposable
             try
             {
                 var (code, bytes, error) = await ExchangeAsync(uri, method, body, contentType, s => status = s, cts.Token).ConfigureAwait(false);
-                _done.Enqueue((request, code, bytes, error));
+                Finish(request, code, bytes, error, answered);
             }
             catch (OperationCanceledException) when (cts.IsCancellationRequested)
             {
                 string why = _disposed.IsCancellationRequested ? "Request abandoned: the game is closing" : $"Request timeout after {Settings.TimeoutSeconds:0.##} s";
-                _done.Enqueue((request, status, Array.Empty<byte>(), why));
+                Finish(request, status, Array.Empty<byte>(), why, answered);
             }
         }
         catch (Exception e)
         {
             // NOTE: nothing may escape: an exception lost on a background task would leave the request pending forever.
-            _done.Enqueue((request, status, Array.Empty<byte>(), Describe(e)));
+            Finish(request, status, Array.Empty<byte>(), Describe(e), answered);
         }
     }
 
+    private void Finish(WebRequest request, int status, byte[] bytes, string? error, Action<int, byte[], string?>? answered)
+    {
+        try
+        {
+            answered?.Invoke(status, bytes, error);
+        }
+        catch (Exception e)
+        {
+            error ??= $"The answer's handler failed: {Describe(e)}";
+        }
+        _done.Enqueue((request, status, bytes, error));
+    }
+
     private async Task<(int Status, byte[] Bytes, string? Error)> ExchangeAsync(
-        Uri uri, HttpMethod method, string? body, string? contentType, Action<int> seen, CancellationToken token)
+        Uri uri, HttpMethod method, byte[]? body, MediaTypeHeaderValue? contentType, Action<int> seen, CancellationToken token)
     {
         for (int redirects = 0; ; redirects++)
         {
             using var message = new HttpRequestMessage(method, uri);
-            if (body is not null) message.Content = new StringContent(body, System.Text.Encoding.UTF8, MediaTypeHeaderValue.Parse(contentType ?? "application/json"));
+            if (body is not null)
+            {
+                message.Content = new ByteArrayContent(body);
+                message.Content.Headers.ContentType = contentType ?? new MediaTypeHeaderValue("application/octet-stream");
+            }
             using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             seen(status);
