@@ -72,7 +72,8 @@ public static class ChapterBench
     private static void Frames()
     {
         var world = new World(Options(Home("frames"), new SystemClock()));
-        using var backend = new DesktopBackend(world, fullScreen: false);
+        // HUSH_BENCH_FULLSCREEN=1: the window full screen (on a 1920 × 1080 display: bench/run --screen 1920x1080 chapter).
+        using var backend = new DesktopBackend(world, fullScreen: Environment.GetEnvironmentVariable("HUSH_BENCH_FULLSCREEN") == "1");
         var host = new Host(world, backend);
         const float dt = 1f / 60f;
         foreach (var scene in new[] { "Scene1", "Scene2" })

@@ -102,6 +102,23 @@ public sealed class Picture
         return uniform / (double)blocks;
     }
 
+    /// <summary>
+    /// The share of neighbouring columns that are alike in at least 98 % of the rows: about a third when a picture
+    /// two thirds the window's width is stretched over it with hard edges, near none at full scale.
+    /// </summary>
+    public double ShareOfRepeatedColumns()
+    {
+        int repeated = 0;
+        for (int x = 0; x + 1 < Width; x++)
+        {
+            int alike = 0;
+            for (int y = 0; y < Height; y++)
+                if (this[x, y] == this[x + 1, y]) alike++;
+            if (alike >= 0.98 * Height) repeated++;
+        }
+        return repeated / (double)(Width - 1);
+    }
+
     /// <summary>How many different values one channel takes over the picture.</summary>
     public int DistinctLevels(int channel)
     {

@@ -14,9 +14,14 @@ public sealed class ProgramRun : IDisposable
     public string PreferencesFile => Path.Combine(ConfigHome, "hush", "preferences.json");
     public string Folder => _home;
 
-    public (int Status, string Out, string Error) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null)
+    /// <param name="screen">A virtual display of its own of this size ("1920x1080"), for what the tests' display cannot show; null runs on the tests' display.</param>
+    public (int Status, string Out, string Error) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string? screen = null)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(screen is null ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (screen is not null)
+        {
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet" }) info.ArgumentList.Add(a);
+        }
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hush.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_CONFIG_HOME"] = ConfigHome;
