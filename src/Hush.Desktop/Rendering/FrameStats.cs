@@ -31,6 +31,9 @@ public sealed class FrameStats
     public int BatchesBaked { get; internal set; }
     public int BakedDraws { get; internal set; }
 
+    /// <summary>Draws whose lights were summed at the vertices (moving meshes of small faces).</summary>
+    public int VertexLitDraws { get; internal set; }
+
     /// <summary>Size of the off-screen picture the screen's cameras drew into (0 × 0 without one).</summary>
     public int TargetWidth { get; internal set; }
     public int TargetHeight { get; internal set; }
@@ -40,7 +43,7 @@ public sealed class FrameStats
         DrawCalls = MeshDraws = Blits = PostPasses = Cameras = 0;
         RenderersDrawn = RenderersCulled = StaticPartsDrawn = StaticPartsCulled = 0;
         StaticRenderers = StaticBatches = TargetWidth = TargetHeight = 0;
-        BakedLights = BatchesBaked = BakedDraws = 0;
+        BakedLights = BatchesBaked = BakedDraws = VertexLitDraws = 0;
         Triangles = 0;
         Straight = false;
     }

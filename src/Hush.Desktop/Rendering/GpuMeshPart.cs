@@ -34,8 +34,26 @@ internal sealed unsafe class GpuMeshPart : IDisposable
     /// <summary>Some of its vertices carry colours other than white (else the lit pass does not read them).</summary>
     public bool HasColors { get; }
 
+    /// <summary>The longest edge of its triangles, in the space its vertices are in.</summary>
+    public float LongestEdge { get; private init; }
+
     /// <summary>The box around the piece in the space its vertices are in.</summary>
     public Bounds Bounds { get; }
+
+    private static float LongestEdgeOf(MeshPartData data)
+    {
+        float longest = 0;
+        var v = data.Vertices;
+        var i = data.Indices;
+        for (int t = 0; t + 2 < i.Length; t += 3)
+        {
+            var a = v[i[t]].Position;
+            var b = v[i[t + 1]].Position;
+            var c = v[i[t + 2]].Position;
+            longest = MathF.Max(longest, MathF.Max(System.Numerics.Vector3.DistanceSquared(a, b), MathF.Max(System.Numerics.Vector3.DistanceSquared(b, c), System.Numerics.Vector3.DistanceSquared(c, a))));
+        }
+        return MathF.Sqrt(longest);
+    }
 
     public static GpuMeshPart Upload(MeshPartData data)
     {
@@ -55,7 +73,7 @@ internal sealed unsafe class GpuMeshPart : IDisposable
         fixed (ushort* i = data.Indices) ebo = Rlgl.LoadVertexBufferElement(i, data.Indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
-        return new GpuMeshPart(vao, vbo, ebo, data.Indices.Length, data.Bounds, data.HasColors) { _vertexCount = data.Vertices.Length };
+        return new GpuMeshPart(vao, vbo, ebo, data.Indices.Length, data.Bounds, data.HasColors) { _vertexCount = data.Vertices.Length, LongestEdge = LongestEdgeOf(data) };
     }
 
     /// <summary>True once <see cref="SetLight"/> has given the piece baked light.</summary>

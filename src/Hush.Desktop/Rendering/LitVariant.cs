@@ -6,7 +6,7 @@ namespace Hush.Desktop.Rendering;
 /// Which build of the lit program a draw needs: how many lights of each kind light it, the fog, and
 /// what its material uses. Each variant is a program of its own (see the note in Shaders/lit.fs).
 /// </summary>
-internal readonly record struct LitVariant(int DirLights, int PointLights, int SpotLights, LitFog Fog, bool Textured, bool VertexColors, bool DoubleSided, bool Unlit, bool Baked = false)
+internal readonly record struct LitVariant(int DirLights, int PointLights, int SpotLights, LitFog Fog, bool Textured, bool VertexColors, bool DoubleSided, bool Unlit, bool Baked = false, bool VertexLit = false)
 {
     public static LitFog FogOf(RenderSettings s) => !s.Fog ? LitFog.None : s.FogMode switch
     {
@@ -15,8 +15,8 @@ internal readonly record struct LitVariant(int DirLights, int PointLights, int S
         _ => LitFog.ExponentialSquared,
     };
 
-    /// <summary>A baked draw with no light left for its pixels needs no position there: its fog comes per vertex.</summary>
-    public bool FogPerVertex => Fog != LitFog.None && Baked && !Unlit && DirLights + PointLights + SpotLights == 0;
+    /// <summary>A draw with no light left for its pixels (baked, or lit per vertex) needs no position there: its fog comes per vertex.</summary>
+    public bool FogPerVertex => Fog != LitFog.None && !Unlit && (VertexLit || (Baked && DirLights + PointLights + SpotLights == 0));
 
     public IEnumerable<string> Defines()
     {
@@ -28,6 +28,7 @@ internal readonly record struct LitVariant(int DirLights, int PointLights, int S
         if (DoubleSided) yield return "DOUBLE_SIDED";
         if (Unlit) yield return "UNLIT";
         if (Baked) yield return "BAKED";
+        if (VertexLit) yield return "VERTEX_LIT";
         switch (Fog)
         {
             case LitFog.Linear: yield return "FOG_LINEAR"; break;
@@ -38,7 +39,7 @@ internal readonly record struct LitVariant(int DirLights, int PointLights, int S
     }
 
     public override string ToString() =>
-        $"{DirLights} directional, {PointLights} point, {SpotLights} spot, fog {Fog}{(Textured ? ", textured" : "")}{(VertexColors ? ", vertex colours" : "")}{(DoubleSided ? ", double-sided" : "")}{(Unlit ? ", unlit" : "")}{(Baked ? ", baked" : "")}";
+        $"{DirLights} directional, {PointLights} point, {SpotLights} spot, fog {Fog}{(Textured ? ", textured" : "")}{(VertexColors ? ", vertex colours" : "")}{(DoubleSided ? ", double-sided" : "")}{(Unlit ? ", unlit" : "")}{(Baked ? ", baked" : "")}{(VertexLit ? ", lit per vertex" : "")}";
 }
 
 internal enum LitFog { None, Linear, Exponential, ExponentialSquared }

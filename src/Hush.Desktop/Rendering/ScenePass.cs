@@ -113,7 +113,8 @@ internal sealed class ScenePass
             }
         }
         var texture = m.MainTexture;
-        var program = _lit.Get(new LitVariant(dir, point, spot, fog, texture is not null, item.Part.HasColors, m.DoubleSided, unlit, item.Baked && !unlit));
+        bool vertexLit = LightSmallMeshesPerVertex && !unlit && set.Count > 0 && PerVertex(item);
+        var program = _lit.Get(new LitVariant(dir, point, spot, fog, texture is not null, item.Part.HasColors, m.DoubleSided, unlit, item.Baked && !unlit, vertexLit));
         if (!ReferenceEquals(program, _current))
         {
             _current = program;
@@ -138,6 +139,7 @@ internal sealed class ScenePass
         _stats.DrawCalls++;
         _stats.MeshDraws++;
         if (program.Variant.Baked) _stats.BakedDraws++;
+        if (vertexLit) _stats.VertexLitDraws++;
         _stats.Triangles += item.Part.TriangleCount;
     }
 
@@ -156,6 +158,25 @@ internal sealed class ScenePass
             _cull = face;
             Rlgl.SetCullFace(face);
         }
+    }
+
+    /// <summary>Moving meshes of small faces lit at their vertices (the default); off lights them per pixel, for comparisons.</summary>
+    public bool LightSmallMeshesPerVertex { get; set; } = true;
+
+    /// <summary>A face no longer than this, in metres, keeps a lamp's light smooth when lit at its corners.</summary>
+    public const float VertexLitEdge = 0.35f;
+
+    /// <summary>
+    /// A moving mesh of small faces (a character, a toy, a cup) is lit at its vertices; a large one (a door,
+    /// a wall that is not static) and a double-sided one (lit from the side it is seen from) per pixel.
+    /// </summary>
+    private static bool PerVertex(in DrawItem item)
+    {
+        if (item.InWorldSpace || item.Material.DoubleSided) return false;
+        ref readonly var m = ref item.Model;
+        float scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+        return item.Part.LongestEdge * scale <= VertexLitEdge;
     }
 
     private static void Clear(Camera camera, bool clearColourAnyway)

@@ -70,6 +70,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Drawing straight into the window when the frame allows it (the default); off always draws an off-screen picture first, for comparisons.</summary>
     internal bool DrawStraightAllowed { get; set; } = true;
 
+    /// <summary>Moving meshes of small faces lit at their vertices (the default); off lights them per pixel, for comparisons.</summary>
+    internal bool LightSmallMeshesPerVertex
+    {
+        get => _scene.LightSmallMeshesPerVertex;
+        set => _scene.LightSmallMeshesPerVertex = value;
+    }
+
     /// <summary>Static light baked into the static batches' vertices (the default); off lights everything per pixel, for comparisons.</summary>
     internal bool BakeStaticLight { get; set; } = true;
 

@@ -14,8 +14,21 @@ internal static class ShaderSource
         return reader.ReadToEnd();
     }
 
-    public static string Read(string file) =>
-        Find(file) ?? throw new FileNotFoundException($"The shader 'Shaders/{file}' is not embedded in Hush.Desktop (see Hush.Desktop.csproj).", file);
+    /// <summary>The source with each <c>#include "file"</c> line replaced by that embedded file (one level).</summary>
+    public static string Read(string file)
+    {
+        var source = Find(file) ?? throw new FileNotFoundException($"The shader 'Shaders/{file}' is not embedded in Hush.Desktop (see Hush.Desktop.csproj).", file);
+        if (!source.Contains("#include", StringComparison.Ordinal)) return source;
+        var lines = source.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (!line.StartsWith("#include", StringComparison.Ordinal)) continue;
+            var name = line["#include".Length..].Trim().Trim('"');
+            lines[i] = Find(name) ?? throw new FileNotFoundException($"Shaders/{file}, line {i + 1}: the included shader 'Shaders/{name}' is not embedded in Hush.Desktop.", name);
+        }
+        return string.Join('\n', lines);
+    }
 
     /// <summary>The source with <c>#define NAME</c> lines added right after its <c>#version</c> line.</summary>
     public static string WithDefines(string source, IEnumerable<string> defines)

@@ -6,7 +6,7 @@
 // backend compiles one program per combination of #defines a draw needs: DIR_LIGHTS, POINT_LIGHTS
 // and SPOT_LIGHTS (how many of each), BAKED (static light summed per vertex: see lit.vs), UNLIT, TEXTURED, VERTEX_COLORS, DOUBLE_SIDED, and FOG_LINEAR,
 // FOG_EXP or FOG_EXP2. Inputs a build does not read are not interpolated, which software GL also
-// pays for per pixel. FOG_PER_VERTEX takes the fog from the vertex stage (see lit.vs).
+// pays for per pixel. FOG_PER_VERTEX takes the fog from the vertex stage, VERTEX_LIT the lights (see lit.vs).
 #ifndef DIR_LIGHTS
 #define DIR_LIGHTS 0
 #endif
@@ -18,7 +18,8 @@
 #endif
 
 // A baked draw without other lights needs no normal, and an input it does not read is not interpolated.
-#if !defined(UNLIT) && (DIR_LIGHTS + POINT_LIGHTS + SPOT_LIGHTS) > 0
+// VERTEX_LIT: the draw's lights were summed per vertex (lit.vs) and come in fragLight.
+#if !defined(UNLIT) && !defined(VERTEX_LIT) && (DIR_LIGHTS + POINT_LIGHTS + SPOT_LIGHTS) > 0
 #define PER_PIXEL_LIGHT
 #endif
 
@@ -37,7 +38,7 @@ in vec2 fragTexCoord;
 #ifdef VERTEX_COLORS
 in vec4 fragColor;
 #endif
-#ifdef BAKED
+#if defined(BAKED) || defined(VERTEX_LIT)
 in vec3 fragLight;
 #endif
 
@@ -48,23 +49,8 @@ uniform vec3 viewPos;
 uniform vec3 ambient;                    // ambient colour times intensity
 uniform float frontFacing;               // DOUBLE_SIDED: 1 when GL calls our front faces front (a mirrored object), else 0
 
-// Colours are the light's colour times its intensity; directions the way the light shines,
-// normalised; ranges are given as 1 / range; a spot's cone as the cosines of its outer and inner edge.
-#if DIR_LIGHTS > 0
-uniform vec3 dirDirection[DIR_LIGHTS];
-uniform vec3 dirColor[DIR_LIGHTS];
-#endif
-#if POINT_LIGHTS > 0
-uniform vec3 pointPosition[POINT_LIGHTS];
-uniform vec3 pointColor[POINT_LIGHTS];
-uniform float pointInvRange[POINT_LIGHTS];
-#endif
-#if SPOT_LIGHTS > 0
-uniform vec3 spotPosition[SPOT_LIGHTS];
-uniform vec3 spotDirection[SPOT_LIGHTS];
-uniform vec3 spotColor[SPOT_LIGHTS];
-uniform float spotInvRange[SPOT_LIGHTS];
-uniform vec2 spotCone[SPOT_LIGHTS];
+#ifdef PER_PIXEL_LIGHT
+#include "lights.glsl"
 #endif
 
 uniform vec3 fogColor;
@@ -73,9 +59,6 @@ uniform float fogStart;
 uniform float fogEnd;
 
 out vec4 finalColor;
-
-// Wrapped diffuse keeps the side turned away from a lamp from going flat black: dark, never blind.
-float wrapped(vec3 n, vec3 l) { return max((dot(n, l) + 0.25) * 0.8, 0.0); }
 
 void main()
 {
@@ -98,32 +81,11 @@ void main()
 #endif
 #endif
     vec3 light = ambient;
-#ifdef BAKED
+#if defined(BAKED) || defined(VERTEX_LIT)
     light += fragLight;
 #endif
-#if DIR_LIGHTS > 0
-    for (int i = 0; i < DIR_LIGHTS; i++)
-        light += dirColor[i] * wrapped(n, -dirDirection[i]);
-#endif
-#if POINT_LIGHTS > 0
-    for (int i = 0; i < POINT_LIGHTS; i++)
-    {
-        vec3 d = pointPosition[i] - fragPosition;
-        float inv = inversesqrt(max(dot(d, d), 1e-8));
-        float x = clamp(1.0 - pointInvRange[i] / inv, 0.0, 1.0);
-        light += pointColor[i] * (wrapped(n, d * inv) * x * x);
-    }
-#endif
-#if SPOT_LIGHTS > 0
-    for (int i = 0; i < SPOT_LIGHTS; i++)
-    {
-        vec3 d = spotPosition[i] - fragPosition;
-        float inv = inversesqrt(max(dot(d, d), 1e-8));
-        vec3 l = d * inv;
-        float x = clamp(1.0 - spotInvRange[i] / inv, 0.0, 1.0);
-        float cone = smoothstep(spotCone[i].x, spotCone[i].y, dot(-l, spotDirection[i]));
-        light += spotColor[i] * (wrapped(n, l) * x * x * cone);
-    }
+#ifdef PER_PIXEL_LIGHT
+    light += lightsAt(fragPosition, n);
 #endif
     c *= light;
 #endif

@@ -15,6 +15,21 @@ in vec4 vertexColor;
 layout(location = 5) in vec3 vertexLight;
 out vec3 fragLight;
 #endif
+// VERTEX_LIT (a moving mesh of small faces, a character): the draw's lights are summed here, at
+// each vertex, as the era did; the fragment stage only multiplies.
+#ifdef VERTEX_LIT
+#ifndef DIR_LIGHTS
+#define DIR_LIGHTS 0
+#endif
+#ifndef POINT_LIGHTS
+#define POINT_LIGHTS 0
+#endif
+#ifndef SPOT_LIGHTS
+#define SPOT_LIGHTS 0
+#endif
+#include "lights.glsl"
+out vec3 fragLight;
+#endif
 
 uniform mat4 mvp;
 uniform mat4 matModel;
@@ -41,6 +56,9 @@ void main()
     fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
 #ifdef BAKED
     fragLight = vertexLight;
+#endif
+#ifdef VERTEX_LIT
+    fragLight = lightsAt(fragPosition, normalize(fragNormal));
 #endif
 #ifdef FOG_PER_VERTEX
     float dist = length(viewPos - fragPosition);
