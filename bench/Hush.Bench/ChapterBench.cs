@@ -85,6 +85,8 @@ public static class ChapterBench
             for (int i = 0; i < 240; i++) host.RunFrame(dt);
             var quality = Hush.Engine.Rendering.RenderSystem.Of(world).Quality;
             quality.TargetFrameRate = Hush.Engine.Rendering.QualitySettings.Uncapped;
+            // HUSH_BENCH_SCALE=s: a fixed render scale, to see how much of a frame is the pixels'.
+            if (Environment.GetEnvironmentVariable("HUSH_BENCH_SCALE") is { } scale) quality.RenderScale = float.Parse(scale, System.Globalization.CultureInfo.InvariantCulture);
             // Each room is measured with the static light baked (as the game draws) and, beside it in the
             // same run, with every light per pixel (as before the bake), so the machine's load falls on both.
             var samples = new List<double>[Rooms.Length, 2];
