@@ -36,6 +36,11 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
 
     public string OS_Version = "";
 
+    /// <summary>Seconds before a dropped push stream is opened again (doubling up to the longest), and of silence that drops it.</summary>
+    public float pushRetrySeconds = 1f;
+    public float pushLongestRetrySeconds = 60f;
+    public float pushIdleSeconds = 120f;
+
     private IAnalyticsSink? _sink;
     private PushSubscription? _push;
     private volatile Phase _phase;
@@ -61,7 +66,7 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
         reports.AnnounceOnce(World.Log);
         if (ApplicationServicesAddress(settings.Collector) is { } collector)
         {
-            var otlp = new OtlpAnalyticsSink(collector, World.Application.Version);
+            var otlp = new OtlpAnalyticsSink(collector, World.Application.Version, TimeSpan.FromSeconds(World.Web.Settings.TimeoutSeconds));
             _sink = otlp;
             reports.Sink = otlp;
             reports.SendPending(otlp);
@@ -117,7 +122,7 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
 
     /// <summary>
     /// Checks the configured addresses on a worker thread; when they are usable, subscribes to the push
-    /// stream (if one is configured). The client logs at debug level from the start.
+    /// stream (if one is configured), which reconnects by itself when it drops. The client logs at debug level from the start.
     /// </summary>
     public void InitCrashlytics()
     {
@@ -139,7 +144,8 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
             }
             if (ApplicationServicesAddress(settings.Push) is { } push && !IsDestroyed)
             {
-                var subscription = new PushSubscription(push, timeout);
+                var backoff = new PushBackoff(Seconds(pushRetrySeconds), Seconds(Math.Max(pushRetrySeconds, pushLongestRetrySeconds)), Seconds(pushIdleSeconds));
+                var subscription = new PushSubscription(push, timeout, backoff);
                 subscription.TokenReceived += OnTokenReceived;
                 subscription.MessageReceived += OnMessageReceived;
                 subscription.Stopped += (_, why) => log.Info($"Push stream closed: {why}");
@@ -149,6 +155,8 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
             _phase = Phase.Running;
         }, TaskScheduler.Default);
     }
+
+    private static TimeSpan Seconds(float s) => TimeSpan.FromSeconds(float.IsFinite(s) ? Math.Clamp(s, 0.01f, 3600f) : 1f);
 
     /// <summary>Every configured address must be an http or https address; an empty one is idle, not missing.</summary>
     public static DependencyStatus CheckDependencies(ServiceSettings settings)
