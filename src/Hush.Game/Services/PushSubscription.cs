@@ -41,6 +41,9 @@ public sealed class PushSubscription : IDisposable
     /// <summary>Why a connection was dropped (a reconnection follows), or "stopped" once at the end.</summary>
     public event EventHandler<string>? Stopped;
 
+    /// <summary>A dropped stream is opened again after this wait.</summary>
+    public event EventHandler<TimeSpan>? Reconnecting;
+
     /// <summary>Connections opened so far.</summary>
     public int Attempts => Volatile.Read(ref _attempts);
 
@@ -58,6 +61,7 @@ public sealed class PushSubscription : IDisposable
             if (_stop.IsCancellationRequested) break;
             if (good) delay = _backoff.First;
             Stopped?.Invoke(this, why);
+            Reconnecting?.Invoke(this, delay);
             try
             {
                 await Task.Delay(delay, _stop.Token).ConfigureAwait(false);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Hush.Engine.Hosting;
 using Hush.Engine.Objects;
@@ -149,6 +150,7 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
                 subscription.TokenReceived += OnTokenReceived;
                 subscription.MessageReceived += OnMessageReceived;
                 subscription.Stopped += (_, why) => log.Info($"Push stream closed: {why}");
+                subscription.Reconnecting += (_, wait) => log.Info(string.Create(CultureInfo.InvariantCulture, $"Push stream: opening it again in {wait.TotalSeconds:0.##} s"));
                 _push = subscription;
                 subscription.Start();
             }

@@ -51,6 +51,32 @@ public sealed class PushMessagingTests
         }
     }
 
+    /// <summary>The waits between connections: doubling while they fail, back to the first after one that carried lines.</summary>
+    [Theory]
+    [InlineData(Fault.ServerError, new[] { 0.1, 0.2, 0.4, 0.5, 0.5 })]
+    [InlineData(Fault.Truncated, new[] { 0.1, 0.1, 0.1, 0.1, 0.1 })]
+    public async Task The_wait_before_opening_again_doubles_and_starts_over_after_a_good_connection(Fault fault, double[] waits)
+    {
+        await using var server = await DevServer.StartAsync(faults: new Dictionary<string, Fault> { [PushStream.Path] = fault });
+        var root = ServicesHost.NewRoot();
+        try
+        {
+            using var host = new ServicesHost(root, new ServiceSettings(Push: server.BaseUrl + PushStream.Path));
+            var analytics = host.Add<ZOAnalytics>();
+            analytics.pushRetrySeconds = 0.1f;
+            analytics.pushLongestRetrySeconds = 0.5f;
+            const string again = "Push stream: opening it again in ";
+            host.Until(() => host.Log.Count(again) >= waits.Length, what: "Five reconnections");
+            var seen = host.Log.Lines.Where(l => l.Message.StartsWith(again, StringComparison.Ordinal))
+                .Select(l => double.Parse(l.Message[again.Length..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).Take(waits.Length);
+            Assert.Equal(waits, seen);
+        }
+        finally
+        {
+            ServicesHost.Delete(root);
+        }
+    }
+
     [Fact]
     public void The_back_off_doubles_up_to_its_longest()
     {
