@@ -44,11 +44,6 @@ public sealed class PushSubscription : IDisposable
     /// <summary>A dropped stream is opened again after this wait.</summary>
     public event EventHandler<TimeSpan>? Reconnecting;
 
-    /// <summary>Connections opened so far.</summary>
-    public int Attempts => Volatile.Read(ref _attempts);
-
-    private int _attempts;
-
     public void Start() => _running ??= Task.Run(RunAsync);
 
     private async Task RunAsync()
@@ -56,8 +51,17 @@ public sealed class PushSubscription : IDisposable
         var delay = _backoff.First;
         while (!_stop.IsCancellationRequested)
         {
-            Interlocked.Increment(ref _attempts);
-            var (why, good) = await ConnectOnceAsync().ConfigureAwait(false);
+            string why;
+            bool good;
+            try
+            {
+                (why, good) = await ConnectOnceAsync().ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // NOTE: whatever a handler throws must not end the loop: nobody would ever open the stream again.
+                (why, good) = ($"{e.GetType().Name}: {e.Message}", false);
+            }
             if (_stop.IsCancellationRequested) break;
             if (good) delay = _backoff.First;
             Stopped?.Invoke(this, why);
