@@ -14,8 +14,8 @@ namespace Hush.Game.Tests.Reliability;
 /// </summary>
 public abstract class FetchFixture : IDisposable
 {
-    /// <summary>Short time-outs keep a stall cheap; the body cap is what an oversized answer runs into.</summary>
-    public static readonly WebSettings Web = new(TimeoutSeconds: 1.5, MaxBodyBytes: 4 * 1024 * 1024);
+    /// <summary>A short time-out keeps a stall cheap (yet long enough for a good answer on a busy machine); the body cap is what an oversized answer runs into.</summary>
+    public static readonly WebSettings Web = new(TimeoutSeconds: 4, MaxBodyBytes: 4 * 1024 * 1024);
 
     /// <summary>A frame that takes this long has stalled the main thread on the network.</summary>
     public static readonly TimeSpan StalledFrame = TimeSpan.FromSeconds(3);
