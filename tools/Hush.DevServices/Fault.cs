@@ -30,7 +30,7 @@ public enum Fault
     /// <summary>The request is read and never answered, until the client goes.</summary>
     Stall,
 
-    /// <summary>The real answer's headers, then its body one byte every quarter second.</summary>
+    /// <summary>The real answer's headers, then its body a byte at a time, a quarter second apart or more: never whole within a minute.</summary>
     SlowBody,
 
     /// <summary>A 200 whose Content-Length and body are the first half of the real answer: a cut file that looks whole.</summary>

@@ -8,6 +8,9 @@ internal static class FaultMiddleware
     /// <summary>How long a stalled or endless answer goes on at most when the client never leaves.</summary>
     public static readonly TimeSpan Longest = TimeSpan.FromSeconds(120);
 
+    /// <summary>A slow body takes at least this long, whatever its length.</summary>
+    public static readonly TimeSpan SlowestBody = TimeSpan.FromSeconds(60);
+
     /// <summary>How much an endless answer writes at most when the client never leaves.</summary>
     public const long MostBytes = 256L * 1024 * 1024;
 
@@ -104,12 +107,14 @@ internal static class FaultMiddleware
                 case Fault.SlowBody:
                     res.ContentLength = bytes.Length;
                     await res.StartAsync(gone);
+                    // Spread so that even a short body takes longer than any client's time-out.
+                    var pause = TimeSpan.FromMilliseconds(Math.Max(250, SlowestBody.TotalMilliseconds / Math.Max(1, bytes.Length)));
                     var until = DateTime.UtcNow + Longest;
                     for (int i = 0; i < bytes.Length && DateTime.UtcNow < until; i++)
                     {
                         await wire.WriteAsync(bytes.AsMemory(i, 1), gone);
                         await wire.FlushAsync(gone);
-                        await Task.Delay(250, gone);
+                        await Task.Delay(pause, gone);
                     }
                     break;
                 case Fault.Oversized:

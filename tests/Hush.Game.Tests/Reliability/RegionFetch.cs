@@ -6,8 +6,8 @@ using Hush.Game.Tests.Services;
 namespace Hush.Game.Tests.Reliability;
 
 /// <summary>
-/// The region lookup, once per run: the address echo, then the geolocation of that address, where the
-/// fault is. A failed lookup stores nothing; the next run looks again.
+/// The region lookup, once per run: the address echo, then the geolocation of that address; the fault is
+/// on one of the two. A failed lookup stores nothing; the next run looks again.
 /// </summary>
 public sealed class RegionFetch : FetchFixture
 {
@@ -15,15 +15,20 @@ public sealed class RegionFetch : FetchFixture
     private ServicesHost? _run;
     private GetRegion? _region;
 
-    public override string FaultPath => RegionServices.GeoBase + Address + "/json/";
+    private const string Geo = RegionServices.GeoBase + Address + "/json/";
+
+    /// <param name="echo">The fault is on the address echo; otherwise on the geolocation.</param>
+    public RegionFetch(bool echo) => FaultPath = echo ? RegionServices.EchoPath : Geo;
+
+    public override string FaultPath { get; }
     public override MemoryLogSink Log => Run.Log;
-    public override IReadOnlyList<string> ExpectedErrors => ["Failed to get country data", "Cannot read the country data"];
+    public override IReadOnlyList<string> ExpectedErrors => ["Failed to get IP address", "Failed to get country data", "Cannot read the country data"];
     private ServicesHost Run => _run ?? throw new InvalidOperationException("not begun");
 
     private void NewRun()
     {
         _run?.Dispose();
-        var geo = Server.Url(FaultPath);
+        var geo = Server.Url(Geo);
         _run = new ServicesHost(Home, new ServiceSettings(
             AddressEcho: Server.Url(RegionServices.EchoPath + "?as=" + Address),
             Geolocation: geo[..^(Address + "/json/").Length]), strict: true, webTimeout: Web.TimeoutSeconds);

@@ -72,9 +72,14 @@ public abstract class RemoteFetchFaultTests
         protected override FetchFixture Fetch() => new PromoVideoFetch(video: true);
     }
 
-    public sealed class Region : RemoteFetchFaultTests
+    public sealed class RegionAddressEcho : RemoteFetchFaultTests
     {
-        protected override FetchFixture Fetch() => new RegionFetch();
+        protected override FetchFixture Fetch() => new RegionFetch(echo: true);
+    }
+
+    public sealed class RegionGeolocation : RemoteFetchFaultTests
+    {
+        protected override FetchFixture Fetch() => new RegionFetch(echo: false);
     }
 
     public sealed class AnalyticsExport : RemoteFetchFaultTests
