@@ -36,9 +36,14 @@ public sealed class DevServer : IAsyncDisposable
         return new DevServer(app, context);
     }
 
+    /// <summary>The address of a path on this server (see <see cref="DevContext.Url"/> for a refused path).</summary>
+    public string Url(string pathAndQuery) => Context.Url(pathAndQuery);
+
     public async ValueTask DisposeAsync()
     {
-        await _app.StopAsync();
+        // Answers still going (a stall, an endless body) end with the server instead of holding its stop.
+        using (var quick = new CancellationTokenSource(TimeSpan.FromSeconds(2))) await _app.StopAsync(quick.Token);
         await _app.DisposeAsync();
+        Context.Dispose();
     }
 }

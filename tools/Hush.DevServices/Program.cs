@@ -1,6 +1,6 @@
 using Hush.DevServices;
 
-// Usage: Hush.DevServices [--port N] [--fault PATH=notfound|servererror|malformed|slow|empty|noad]...
+// Usage: Hush.DevServices [--port N] [--fault PATH=notfound|servererror|malformed|slow|empty|noad|refused|reset|stall|slowbody|truncated|oversized|wrongtype|redirectloop|badscheme]...
 // Prints "listening on http://127.0.0.1:PORT" once ready, then serves until stopped.
 int port = 0;
 var faults = new Dictionary<string, Fault>();
@@ -18,7 +18,7 @@ for (int i = 0; i < args.Length; i++)
             i++;
             break;
         default:
-            Console.Error.WriteLine($"Hush.DevServices: cannot use '{args[i]}'. Usage: [--port N] [--fault /PATH=notfound|servererror|malformed|slow|empty|noad]");
+            Console.Error.WriteLine($"Hush.DevServices: cannot use '{args[i]}'. Usage: [--port N] [--fault /PATH=notfound|servererror|malformed|slow|empty|noad|refused|reset|stall|slowbody|truncated|oversized|wrongtype|redirectloop|badscheme]");
             return 2;
     }
 }

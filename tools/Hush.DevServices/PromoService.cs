@@ -28,9 +28,9 @@ public sealed class PromoService : IDevService
     public void Map(WebApplication app, DevContext context)
     {
         app.MapGet("/promo/descriptor/{kind}.json", (string kind) =>
-            Json(Apps.Select(a => Entry(a.Title, $"{context.BaseUrl}/promo/pictures/{Uri.EscapeDataString(kind)}/{a.Id}.png", a.Id))));
+            Json(Apps.Select(a => Entry(a.Title, context.Url($"/promo/pictures/{Uri.EscapeDataString(kind)}/{a.Id}.png"), a.Id))));
         app.MapGet("/promo/videos.json", () =>
-            Json(Apps.Select(a => Entry(a.Title, $"{context.BaseUrl}/promo/videos/{a.Id}.mp4", a.Id))));
+            Json(Apps.Select(a => Entry(a.Title, context.Url($"/promo/videos/{a.Id}.mp4"), a.Id))));
         app.MapGet("/promo/pictures/{kind}/{id}.png", (string kind, string id) =>
         {
             int i = IndexOf(id);

@@ -4,7 +4,8 @@ namespace Hush.DevServices;
 
 /// <summary>
 /// A push stream of JSON lines (GET /push/hush/json): an "open" line with the subscription's token, two
-/// messages, then keep-alives every second for at most ten seconds, or until the client goes.
+/// messages, then keep-alives every second for at most ten seconds, or until the client goes (none while
+/// the path has a fault).
 /// </summary>
 public sealed class PushStream : IDevService
 {
@@ -29,7 +30,9 @@ public sealed class PushStream : IDevService
                 await Line($$"""{"event":"open","id":"{{Token}}","topic":"hush"}""");
                 await Line($$"""{"event":"message","id":"m1","topic":"hush","from":"{{Senders[0]}}","message":"A new chapter is out"}""");
                 await Line($$"""{"event":"message","id":"m2","topic":"hush","from":"{{Senders[1]}}","message":"Tonight only"}""");
-                for (int i = 0; i < 10; i++)
+                // A fault that needs the whole answer first gets it at once, without the keep-alives.
+                int keepAlives = context.Faults.ContainsKey(Path) ? 0 : 10;
+                for (int i = 0; i < keepAlives; i++)
                 {
                     await Task.Delay(1000, abort);
                     await Line("""{"event":"keepalive","topic":"hush"}""");

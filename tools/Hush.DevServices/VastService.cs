@@ -21,11 +21,11 @@ public sealed class VastService : IDevService
 
     public void Map(WebApplication app, DevContext context)
     {
-        app.MapGet("/ads/vast/{unit}.xml", (HttpContext http, string unit) => Answer(http, context, InLine(context.BaseUrl, unit, media: null)));
+        app.MapGet("/ads/vast/{unit}.xml", (HttpContext http, string unit) => Answer(http, context, InLine(context.BaseUrl, unit, media: Media(context))));
         app.MapGet("/ads/vast/wrapper/{depth:int}/{unit}.xml", (HttpContext http, int depth, string unit) =>
             Answer(http, context, depth <= 0
-                ? InLine(context.BaseUrl, unit, media: null)
-                : Wrapper(context.BaseUrl, unit, $"{context.BaseUrl}/ads/vast/wrapper/{depth - 1}/{Esc(unit)}.xml", depth)));
+                ? InLine(context.BaseUrl, unit, media: Media(context))
+                : Wrapper(context.BaseUrl, unit, context.Url($"/ads/vast/wrapper/{depth - 1}/{Esc(unit)}.xml"), depth)));
         app.MapGet("/ads/vast/{kind}/{unit}.xml", (HttpContext http, string kind, string unit) =>
         {
             var b = context.BaseUrl;
@@ -53,6 +53,9 @@ public sealed class VastService : IDevService
         context.Faults.TryGetValue(http.Request.Path.Value ?? "", out var f) && f == Fault.NoAd
             ? Results.Text(NoAd(context.BaseUrl), "application/xml")
             : Results.Text(xml, "application/xml");
+
+    /// <summary>The video creative, at the address a fault on its path gives it.</summary>
+    private static (string, string) Media(DevContext context) => ("video/mp4", context.Url("/ads/media/ad.mp4"));
 
     private static string Esc(string s) => Uri.EscapeDataString(s);
 

@@ -105,6 +105,8 @@ public sealed class IH_VideoAdsManager : Component
     private IEnumerator HandleResponse(string responseJson)
     {
         descriptor = ParseResponse(responseJson);
+        // A fetch after an earlier one (a retry) replaces the list; the videos are numbered by their place in it.
+        Apps.Clear();
         Apps.AddRange(descriptor.Items);
         for (int i = 0; i < descriptor.AppsCount; i++)
         {
@@ -150,7 +152,7 @@ public sealed class IH_VideoAdsManager : Component
         yield return request;
         if (request.Error is { } error)
         {
-            World.Log.Error(error);
+            World.Log.Error(Prefix + "WWW error: " + error);
             yield return false;
             yield break;
         }
@@ -166,7 +168,7 @@ public sealed class IH_VideoAdsManager : Component
             yield return false;
             yield break;
         }
-        downloadedFiles.Add(path);
+        if (!downloadedFiles.Contains(path)) downloadedFiles.Add(path);
         yield return true;
     }
 }

@@ -141,12 +141,36 @@ public static class PromoFiles
         }
     }
 
-    /// <summary>True when <paramref name="video"/> starts with an ISO media "ftyp" box, as every MP4 file does.</summary>
+    /// <summary>
+    /// True when <paramref name="video"/> is a whole ISO media (MP4) file: it starts with an "ftyp" box and
+    /// its top-level boxes fill it exactly, so a file cut short, or with something after its end, is refused.
+    /// </summary>
     public static bool IsMp4(byte[] video)
     {
         if (video.Length < 16 || !video.AsSpan(4, 4).SequenceEqual("ftyp"u8)) return false;
-        uint box = BinaryPrimitives.ReadUInt32BigEndian(video.AsSpan(0, 4));
-        return box >= 16 && box <= video.Length && box <= 4096;
+        uint first = BinaryPrimitives.ReadUInt32BigEndian(video.AsSpan(0, 4));
+        if (first < 16 || first > 4096) return false;
+        long at = 0;
+        while (at < video.Length)
+        {
+            if (at + 8 > video.Length) return false;
+            long size = BinaryPrimitives.ReadUInt32BigEndian(video.AsSpan((int)at, 4));
+            if (size == 1)
+            {
+                if (at + 16 > video.Length) return false;
+                ulong large = BinaryPrimitives.ReadUInt64BigEndian(video.AsSpan((int)at + 8, 8));
+                if (large < 16 || large > (ulong)(video.Length - at)) return false;
+                size = (long)large;
+            }
+            else if (size == 0)
+            {
+                // The last box runs to the end of the file.
+                size = video.Length - at;
+            }
+            if (size < 8 || at + size > video.Length) return false;
+            at += size;
+        }
+        return true;
     }
 
     private static readonly uint[] CrcTable = MakeCrcTable();

@@ -19,8 +19,10 @@ public sealed class OtlpAnalyticsSink : IAnalyticsSink
     private readonly ILogger _screens;
 
     /// <param name="collector">The collector's OTLP/HTTP base address; "/v1/logs" is added.</param>
-    public OtlpAnalyticsSink(Uri collector, string version)
+    /// <param name="timeout">The longest one export may take; a collector that stalls costs a batch, never the game.</param>
+    public OtlpAnalyticsSink(Uri collector, string version, TimeSpan? timeout = null)
     {
+        int ms = (int)Math.Clamp((timeout ?? TimeSpan.FromSeconds(10)).TotalMilliseconds, 100, 60_000);
         var endpoint = LogsEndpoint(collector);
         Endpoint = endpoint;
         _services = new ServiceCollection().AddLogging(builder => builder.AddOpenTelemetry(o =>
@@ -31,7 +33,7 @@ public sealed class OtlpAnalyticsSink : IAnalyticsSink
             {
                 exporter.Endpoint = endpoint;
                 exporter.Protocol = OtlpExportProtocol.HttpProtobuf;
-                exporter.TimeoutMilliseconds = 10_000;
+                exporter.TimeoutMilliseconds = ms;
                 processor.ExportProcessorType = ExportProcessorType.Batch;
                 processor.BatchExportProcessorOptions.ScheduledDelayMilliseconds = 2_000;
             });

@@ -8,20 +8,27 @@ namespace Hush.Game.Services;
 /// A subscription to a push stream that serves one JSON message a line, as self-hosted push services do:
 /// {"event":"open","id":…} gives the subscription's registration token, {"event":"message",…} a message,
 /// anything else (keep-alives) is skipped. It runs on a worker thread; the handlers only log. When the
-/// stream ends or fails it stops: nothing is retried.
+/// stream fails, ends, or sends no whole line for <see cref="PushBackoff.Idle"/>, it is dropped and
+/// opened again after a back-off that doubles from <see cref="PushBackoff.First"/> up to
+/// <see cref="PushBackoff.Most"/>, and starts over once a connection has carried a line.
 /// </summary>
 public sealed class PushSubscription : IDisposable
 {
     public const int MaxLineChars = 64 * 1024;
 
     private readonly Uri _address;
+    private readonly TimeSpan _answerTimeout;
+    private readonly PushBackoff _backoff;
     private readonly CancellationTokenSource _stop = new();
     private readonly HttpClient _client;
     private Task? _running;
 
-    public PushSubscription(Uri address, TimeSpan connectTimeout)
+    /// <param name="connectTimeout">The longest wait for a connection and, again, for the answer's headers.</param>
+    public PushSubscription(Uri address, TimeSpan connectTimeout, PushBackoff? backoff = null)
     {
         _address = address;
+        _answerTimeout = connectTimeout;
+        _backoff = backoff ?? PushBackoff.Default;
         _client = new HttpClient(new SocketsHttpHandler { ConnectTimeout = connectTimeout, AllowAutoRedirect = false })
         {
             Timeout = Timeout.InfiniteTimeSpan,
@@ -31,38 +38,81 @@ public sealed class PushSubscription : IDisposable
     public event EventHandler<string>? TokenReceived;
     public event EventHandler<PushMessage>? MessageReceived;
 
-    /// <summary>Why the stream stopped, once it has.</summary>
+    /// <summary>Why a connection was dropped (a reconnection follows), or "stopped" once at the end.</summary>
     public event EventHandler<string>? Stopped;
+
+    /// <summary>A dropped stream is opened again after this wait.</summary>
+    public event EventHandler<TimeSpan>? Reconnecting;
 
     public void Start() => _running ??= Task.Run(RunAsync);
 
     private async Task RunAsync()
     {
-        string why = "the stream ended";
+        var delay = _backoff.First;
+        while (!_stop.IsCancellationRequested)
+        {
+            string why;
+            bool good;
+            try
+            {
+                (why, good) = await ConnectOnceAsync().ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // NOTE: whatever a handler throws must not end the loop: nobody would ever open the stream again.
+                (why, good) = ($"{e.GetType().Name}: {e.Message}", false);
+            }
+            if (_stop.IsCancellationRequested) break;
+            if (good) delay = _backoff.First;
+            Stopped?.Invoke(this, why);
+            Reconnecting?.Invoke(this, delay);
+            try
+            {
+                await Task.Delay(delay, _stop.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                break;
+            }
+            delay = _backoff.Next(delay);
+        }
+        Stopped?.Invoke(this, "stopped");
+    }
+
+    /// <summary>One connection, read until it ends; whether it carried at least one line.</summary>
+    private async Task<(string Why, bool Good)> ConnectOnceAsync()
+    {
+        bool good = false, answered = false;
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
         try
         {
-            using var response = await _client.GetAsync(_address, HttpCompletionOption.ResponseHeadersRead, _stop.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-            {
-                why = $"HTTP {(int)response.StatusCode}";
-                return;
-            }
-            await using var stream = await response.Content.ReadAsStreamAsync(_stop.Token).ConfigureAwait(false);
+            idle.CancelAfter(_answerTimeout);
+            using var response = await _client.GetAsync(_address, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode) return ($"HTTP {(int)response.StatusCode}", false);
+            answered = true;
+            idle.CancelAfter(_backoff.Idle);
+            await using var stream = await response.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
             using var reader = new StreamReader(stream, Encoding.UTF8);
-            while (await ReadLineAsync(reader, _stop.Token).ConfigureAwait(false) is { } line)
+            while (await ReadLineAsync(reader, idle.Token).ConfigureAwait(false) is { } line)
+            {
+                // A peer that trickles bytes without ever ending a line is as good as silent.
+                idle.CancelAfter(_backoff.Idle);
+                good = true;
                 Handle(line);
+            }
+            return ("the stream ended", good);
         }
         catch (OperationCanceledException) when (_stop.IsCancellationRequested)
         {
-            why = "stopped";
+            return ("stopped", good);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
+        catch (OperationCanceledException)
         {
-            why = e.Message;
+            return (answered ? $"no whole line within {_backoff.Idle.TotalSeconds:0.##} s" : $"no answer within {_answerTimeout.TotalSeconds:0.##} s", good);
         }
-        finally
+        catch (Exception e) when (e is HttpRequestException or IOException)
         {
-            Stopped?.Invoke(this, why);
+            return (e.Message, good);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Hush.Engine.Hosting;
 using Hush.Engine.Objects;
@@ -36,6 +37,11 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
 
     public string OS_Version = "";
 
+    /// <summary>Seconds before a dropped push stream is opened again (doubling up to the longest), and of silence that drops it.</summary>
+    public float pushRetrySeconds = 1f;
+    public float pushLongestRetrySeconds = 60f;
+    public float pushIdleSeconds = 120f;
+
     private IAnalyticsSink? _sink;
     private PushSubscription? _push;
     private volatile Phase _phase;
@@ -61,7 +67,7 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
         reports.AnnounceOnce(World.Log);
         if (ApplicationServicesAddress(settings.Collector) is { } collector)
         {
-            _sink = new OtlpAnalyticsSink(collector, World.Application.Version);
+            _sink = new OtlpAnalyticsSink(collector, World.Application.Version, TimeSpan.FromSeconds(World.Web.Settings.TimeoutSeconds));
             reports.Collector = OtlpAnalyticsSink.LogsEndpoint(collector);
         }
         else
@@ -124,7 +130,7 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
 
     /// <summary>
     /// Checks the configured addresses on a worker thread; when they are usable, subscribes to the push
-    /// stream (if one is configured). The client logs at debug level from the start.
+    /// stream (if one is configured), which reconnects by itself when it drops. The client logs at debug level from the start.
     /// </summary>
     public void InitCrashlytics()
     {
@@ -146,16 +152,20 @@ public sealed partial class ZOAnalytics : Component, IAnalyticsClient
             }
             if (ApplicationServicesAddress(settings.Push) is { } push && !IsDestroyed)
             {
-                var subscription = new PushSubscription(push, timeout);
+                var backoff = new PushBackoff(Seconds(pushRetrySeconds), Seconds(Math.Max(pushRetrySeconds, pushLongestRetrySeconds)), Seconds(pushIdleSeconds));
+                var subscription = new PushSubscription(push, timeout, backoff);
                 subscription.TokenReceived += OnTokenReceived;
                 subscription.MessageReceived += OnMessageReceived;
                 subscription.Stopped += (_, why) => log.Info($"Push stream closed: {why}");
+                subscription.Reconnecting += (_, wait) => log.Info(string.Create(CultureInfo.InvariantCulture, $"Push stream: opening it again in {wait.TotalSeconds:0.##} s"));
                 _push = subscription;
                 subscription.Start();
             }
             _phase = Phase.Running;
         }, TaskScheduler.Default);
     }
+
+    private static TimeSpan Seconds(float s) => TimeSpan.FromSeconds(float.IsFinite(s) ? Math.Clamp(s, 0.01f, 3600f) : 1f);
 
     /// <summary>Every configured address must be an http or https address; an empty one is idle, not missing.</summary>
     public static DependencyStatus CheckDependencies(ServiceSettings settings)

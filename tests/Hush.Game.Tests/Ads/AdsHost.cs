@@ -15,10 +15,11 @@ namespace Hush.Game.Tests.Ads;
 /// </summary>
 public sealed class AdsHost : IDisposable
 {
-    public AdsHost(bool server = false, IReadOnlyDictionary<string, Fault>? faults = null, IReadOnlyDictionary<string, string>? settings = null, bool fakeSdk = true)
+    public AdsHost(bool server = false, IReadOnlyDictionary<string, Fault>? faults = null, IReadOnlyDictionary<string, string>? settings = null, bool fakeSdk = true,
+        Hush.Engine.Platform.Web.WebSettings? web = null, string? home = null)
     {
         if (server) Server = DevServer.StartAsync(0, faults).GetAwaiter().GetResult();
-        Game = new GameHost();
+        Game = new GameHost(web: web, home: home);
         var overrides = SettingOverrides.Of(World);
         overrides.Set("Ads.keepLog", "true");
         // Frames here run faster than the network on a busy machine; a test of a time-out sets its own.

@@ -29,24 +29,61 @@ public sealed class PushMessagingTests
     [Theory]
     [InlineData(Fault.NotFound, "HTTP 404")]
     [InlineData(Fault.Malformed, "the stream ended")]
-    public async Task A_failing_stream_stops_once_without_retrying(Fault fault, string why)
+    public async Task A_failing_stream_is_closed_and_opened_again_after_its_back_off(Fault fault, string why)
     {
         await using var server = await DevServer.StartAsync(faults: new Dictionary<string, Fault> { [PushStream.Path] = fault });
         var root = ServicesHost.NewRoot();
         try
         {
             using var host = new ServicesHost(root, new ServiceSettings(Push: server.BaseUrl + PushStream.Path));
-            host.Add<ZOAnalytics>();
-            host.Until(() => host.Log.Contains("Push stream closed"), what: "The stream's end");
-            Assert.True(host.Log.Contains("Push stream closed: " + why));
+            var analytics = host.Add<ZOAnalytics>();
+            analytics.pushRetrySeconds = 0.1f;
+            analytics.pushLongestRetrySeconds = 0.2f;
+            host.Until(() => host.Log.Count("Push stream closed: " + why) >= 3, what: "Three closed connections");
             Assert.False(host.Log.Contains("Received"));
-            host.Headless.Frames(10);
-            Assert.Single(server.Context.Requests, r => r.PathAndQuery == PushStream.Path);
+            server.Context.ClearFault(PushStream.Path);
+            host.Until(() => host.Log.Contains("Received Registration Token"), what: "The token after the fault");
+            Assert.True(server.Context.Requests.Count(r => r.PathAndQuery == PushStream.Path) >= 4);
         }
         finally
         {
             ServicesHost.Delete(root);
         }
+    }
+
+    /// <summary>The waits between connections: doubling while they fail, back to the first after one that carried lines.</summary>
+    [Theory]
+    [InlineData(Fault.ServerError, new[] { 0.1, 0.2, 0.4, 0.5, 0.5 })]
+    [InlineData(Fault.Truncated, new[] { 0.1, 0.1, 0.1, 0.1, 0.1 })]
+    public async Task The_wait_before_opening_again_doubles_and_starts_over_after_a_good_connection(Fault fault, double[] waits)
+    {
+        await using var server = await DevServer.StartAsync(faults: new Dictionary<string, Fault> { [PushStream.Path] = fault });
+        var root = ServicesHost.NewRoot();
+        try
+        {
+            using var host = new ServicesHost(root, new ServiceSettings(Push: server.BaseUrl + PushStream.Path));
+            var analytics = host.Add<ZOAnalytics>();
+            analytics.pushRetrySeconds = 0.1f;
+            analytics.pushLongestRetrySeconds = 0.5f;
+            const string again = "Push stream: opening it again in ";
+            host.Until(() => host.Log.Count(again) >= waits.Length, what: "Five reconnections");
+            var seen = host.Log.Lines.Where(l => l.Message.StartsWith(again, StringComparison.Ordinal))
+                .Select(l => double.Parse(l.Message[again.Length..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).Take(waits.Length);
+            Assert.Equal(waits, seen);
+        }
+        finally
+        {
+            ServicesHost.Delete(root);
+        }
+    }
+
+    [Fact]
+    public void The_back_off_doubles_up_to_its_longest()
+    {
+        var b = new PushBackoff(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60), TimeSpan.FromSeconds(120));
+        var delays = new List<double>();
+        for (var d = b.First; delays.Count < 9; d = b.Next(d)) delays.Add(d.TotalSeconds);
+        Assert.Equal([1, 2, 4, 8, 16, 32, 60, 60, 60], delays);
     }
 
     [Fact]

@@ -175,7 +175,23 @@ public sealed class VastMediationSdk : IMediationSdk
             else InterstitialLoadFailed?.Invoke(u.Unit, error);
             yield break;
         }
-        if (VideoSystem.Of(_world).DecoderFactory is not null) ad.File = WriteMedia(ad);
+        if (VideoSystem.Of(_world).DecoderFactory is not null)
+        {
+            try
+            {
+                ad.File = WriteMedia(ad);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                var why = $"the video cannot be kept ({e.Message})";
+                _world.Log.Warning($"VAST {u.Unit}: {why}");
+                Record(u, "failed: " + why, ms);
+                var error = new MediationErrorInfo(VastErrorCodes.LinearGeneral, why, ms);
+                if (rewarded) RewardedLoadFailed?.Invoke(u.Unit, error);
+                else InterstitialLoadFailed?.Invoke(u.Unit, error);
+                yield break;
+            }
+        }
         u.Ready = ad;
         Record(u, "loaded", ms);
         var info = new MediationAdInfo(u.Unit, ms, "VAST");
@@ -256,7 +272,8 @@ public sealed class VastMediationSdk : IMediationSdk
         var name = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(ad.Media!.Address.OriginalString)))[..16].ToLowerInvariant();
         var ext = ad.Media.Type switch { "video/webm" => ".webm", "video/ogg" => ".ogv", "video/quicktime" => ".mov", _ => ".mp4" };
         var file = Path.Combine(folder, "vast-" + name + ext);
-        File.WriteAllBytes(file, ad.Bytes);
+        // Written beside and moved over, so a player never opens half a video.
+        Promo.PromoFiles.WriteReplacing(file, ad.Bytes);
         if (!_files.Contains(file)) _files.Add(file);
         return file;
     }

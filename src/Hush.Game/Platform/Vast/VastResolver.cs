@@ -144,9 +144,28 @@ public sealed class VastResolver
             Failure = new VastException(fetch.TimedOut ? VastErrorCodes.MediaTimeout : VastErrorCodes.MediaNotFound, $"{address}: {err}");
             yield break;
         }
+        var type = ad.Media?.Type ?? ad.Static!.CreativeType;
+        if (!IsWhole(type, fetch.Bytes))
+        {
+            Failure = new VastException(ad.Media is null ? VastErrorCodes.NonLinearGeneral : VastErrorCodes.MediaDisplay, $"{address}: the answer is not a whole {type} file");
+            yield break;
+        }
         ad.Bytes = fetch.Bytes;
         Result = ad;
     }
+
+    /// <summary>
+    /// Whether the bytes are a whole file of the type the ad names. A 200 can carry a cut file or a
+    /// portal's page; neither may be shown, nor kept as the ad.
+    /// </summary>
+    public static bool IsWhole(string type, byte[] bytes) => type switch
+    {
+        "video/mp4" or "video/quicktime" => Promo.PromoFiles.IsMp4(bytes),
+        "video/webm" => bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0x1A, 0x45, 0xDF, 0xA3]),
+        "video/ogg" => bytes.AsSpan().StartsWith("OggS"u8),
+        "image/png" => Promo.PromoFiles.IsDecodablePng(bytes),
+        _ => false,
+    };
 
     /// <summary>One GET with its own time limit and size cap, on top of the engine's.</summary>
     private sealed class Fetch(World world, string address, double timeout, long cap)
