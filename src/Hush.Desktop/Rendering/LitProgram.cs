@@ -166,8 +166,10 @@ internal sealed class LitProgram : IDisposable
         }
         if (identity)
         {
-            Program.SetMatrix(_mvp, viewProjection);
+            // Merged static geometry all shares one matrix in a pass: sent once, not once a draw, as each
+            // change of a uniform makes software GL copy the program's constants for the draws after it.
             if (_modelIsIdentity) return;
+            Program.SetMatrix(_mvp, viewProjection);
             Program.SetMatrix(_model, Matrix4x4.Identity);
             Program.SetMatrix(_normal, Matrix4x4.Identity);
             _modelIsIdentity = true;
