@@ -24,6 +24,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
     private readonly UIPainter _painter;
     private readonly AudioOutput? _audio;
     private IInterfacePainter? _interface;
+    private bool _shown;
 
     /// <param name="windowSize">The window's size at opening; 1280 × 720 when null.</param>
     public DesktopBackend(World world, bool? fullScreen, (int Width, int Height)? windowSize = null)
@@ -82,6 +83,13 @@ public sealed class DesktopBackend : IBackend, IDisposable
             world.Log.Info($"Screenshot saved to {path}.");
         }
         Raylib.EndDrawing();
+        if (!_shown)
+        {
+            // How long a player waits for the first picture, for the log and the start-up bench.
+            _shown = true;
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            world.Log.Info($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started.");
+        }
         _audio?.Update(world);
     }
 
