@@ -82,7 +82,8 @@ public static class ChapterBench
             var settings = world.CreateObject("AppSettings");
             settings.AddComponent<Hush.Game.Shell.AppSettings>();
             var pin = world.CreateObject("RoomViewPin").AddComponent<RoomViewPin>();
-            for (int i = 0; i < 240; i++) host.RunFrame(dt);
+            // 15 s of play first: chapter 1 opens with a cutscene whose shots, not the pinned view, fill the window.
+            for (int i = 0; i < 900; i++) host.RunFrame(dt);
             var quality = Hush.Engine.Rendering.RenderSystem.Of(world).Quality;
             quality.TargetFrameRate = Hush.Engine.Rendering.QualitySettings.Uncapped;
             // HUSH_BENCH_SCALE=s: a fixed render scale, to see how much of a frame is the pixels'.
