@@ -53,6 +53,7 @@ public abstract class Component : EngineObject
     {
         _object = owner;
         Hooks = HookSets.Of(GetType());
+        if ((Hooks & HookSet.Visibility) != 0) owner.HearsVisibility = true;
     }
 
     public bool CompareTag(string tag) => Object.CompareTag(tag);

@@ -12,6 +12,9 @@ internal enum HookSet
     Frame = 2,
     LateFrame = 4,
     PhysicsStep = 8,
+
+    /// <summary>The became-visible or became-hidden notice: the render system works out visibility for its object.</summary>
+    Visibility = 16,
 }
 
 internal static class HookSets
@@ -25,6 +28,7 @@ internal static class HookSets
         if (Overrides(t, nameof(Component.OnFrame))) set |= HookSet.Frame;
         if (Overrides(t, nameof(Component.OnLateFrame))) set |= HookSet.LateFrame;
         if (Overrides(t, nameof(Component.OnPhysicsStep))) set |= HookSet.PhysicsStep;
+        if (Overrides(t, nameof(Component.OnBecameVisible)) || Overrides(t, nameof(Component.OnBecameHidden))) set |= HookSet.Visibility;
         return set;
     });
 

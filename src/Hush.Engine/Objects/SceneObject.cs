@@ -45,6 +45,13 @@ public sealed class SceneObject : EngineObject
         RefreshActive();
     }
 
+    /// <summary>
+    /// A component of it has had the became-visible or became-hidden notice (and it keeps this once set):
+    /// only such objects' renderers are tested against the views every frame; the others answer
+    /// <see cref="Rendering.Renderer.isVisible"/> when asked.
+    /// </summary>
+    internal bool HearsVisibility { get; set; }
+
     internal void RefreshActive()
     {
         bool now = _activeSelf && (Transform.Parent?.Object.ActiveInHierarchy ?? true) && !IsDestroyed;

@@ -20,7 +20,8 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<PostProcessVolume> _volumes = new();
     private readonly List<Renderer> _owingHidden = new();
     private readonly List<(Renderer Renderer, bool Visible)> _notices = new();
-    private readonly List<(Frustum Frustum, int Mask)> _views = new();
+    private List<(Frustum Frustum, int Mask)> _views = new();
+    private List<(Frustum Frustum, int Mask)> _previousViews = new();
     private readonly List<PostProcessVolume> _blend = new();
 
     private RenderSystem() { }
@@ -102,6 +103,7 @@ public sealed class RenderSystem : WorldSystem
     {
         if (ReferenceEquals(r.System, this)) return;
         r.System = this;
+        r.NewSinceViews = true;
         _renderers.Add(r);
         if (r.isStatic)
         {
@@ -165,8 +167,28 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
+    /// <summary>Whether the renderer meets the views of the last drawn frame (for a renderer not tracked frame by frame).</summary>
+    internal bool InLastViews(Renderer r) => Sees(_views, r);
+
+    private static bool Sees(List<(Frustum Frustum, int Mask)> views, Renderer r)
+    {
+        if (views.Count == 0 || !r.HasGeometry) return false;
+        var bit = 1 << r.Layer;
+        var box = r.WorldBounds;
+        foreach (var (frustum, mask) in views)
+            if ((mask & bit) != 0 && frustum.Intersects(box)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Tests against the cameras' views only the renderers whose objects hear the notices (a few in a
+    /// scene of hundreds: the headless playthrough spent most of its frame here when every renderer was).
+    /// A renderer that starts being tracked takes as its last state what the frame before would have
+    /// given, so a listener added to an object already in view hears nothing until it changes.
+    /// </summary>
     private void UpdateVisibility()
     {
+        (_views, _previousViews) = (_previousViews, _views);
         _views.Clear();
         foreach (var c in _cameras)
             if (c.IsActiveAndEnabled) _views.Add((c.GetFrustum(), c.cullingMask));
@@ -174,13 +196,14 @@ public sealed class RenderSystem : WorldSystem
         _notices.Clear();
         foreach (var r in _renderers)
         {
-            bool visible = false;
-            if (_views.Count > 0 && r.HasGeometry)
+            bool isNew = r.NewSinceViews;
+            r.NewSinceViews = false;
+            if (!r.Object.HearsVisibility && !r.OwesHiddenNotice) continue;
+            bool visible = Sees(_views, r);
+            if (!r.VisibilityTracked)
             {
-                var bit = 1 << r.Layer;
-                var box = r.WorldBounds;
-                foreach (var (frustum, mask) in _views)
-                    if ((mask & bit) != 0 && frustum.Intersects(box)) { visible = true; break; }
+                r.isVisible = !isNew && Sees(_previousViews, r);
+                r.VisibilityTracked = true;
             }
             if (r.OwesHiddenNotice)
             {

@@ -77,7 +77,20 @@ public abstract class Renderer : Component, IAnimatableColor
     }
 
     /// <summary>True while its world bounds meet the view of an enabled camera on an active object (after the last drawn frame).</summary>
-    public bool isVisible { get; internal set; }
+    public bool isVisible
+    {
+        // Worked out every frame only for an object that hears the notices; for the others, when asked.
+        get => System is { } s && !VisibilityTracked ? !NewSinceViews && s.InLastViews(this) : _visible;
+        internal set => _visible = value;
+    }
+
+    private bool _visible;
+
+    /// <summary>The render system keeps <see cref="isVisible"/> up to date frame by frame (its object hears the notices).</summary>
+    internal bool VisibilityTracked { get; set; }
+
+    /// <summary>Registered since the last drawn frame was looked at: not visible yet, whatever its place.</summary>
+    internal bool NewSinceViews { get; set; }
 
     /// <summary>The object's layer, matched against the cameras' culling masks.</summary>
     public int Layer => Object.Layer;

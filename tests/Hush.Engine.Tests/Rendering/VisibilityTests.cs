@@ -245,4 +245,39 @@ public sealed class VisibilityTests
 
         protected internal override void OnBecameVisible() => World.DestroyImmediate(Victim);
     }
+
+    [Fact]
+    public void A_listener_added_to_an_object_already_in_view_hears_only_the_changes_after()
+    {
+        using var t = new RenderTestWorld();
+        var camera = t.AddCamera();
+        var cube = t.AddCube(new Vector3(0, 0, 10));
+        t.Host.Frames(3);
+        Assert.True(cube.isVisible);
+
+        var probe = cube.Object.AddComponent<VisibilityProbe>();
+        t.Host.Frames(3);
+        Assert.Empty(probe.Notices);
+
+        camera.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        t.Host.Frames(2);
+        Assert.Equal(["hidden"], probe.Notices);
+        Assert.False(cube.isVisible);
+    }
+
+    [Fact]
+    public void A_renderer_nobody_listens_to_answers_whether_it_is_in_view_and_is_not_visible_before_its_first_frame()
+    {
+        using var t = new RenderTestWorld();
+        var camera = t.AddCamera();
+        t.Host.Frames(2);
+        var cube = t.AddCube(new Vector3(0, 0, 10));
+        Assert.False(cube.isVisible);
+
+        t.Host.Frames(1);
+        Assert.True(cube.isVisible);
+        camera.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        t.Host.Frames(1);
+        Assert.False(cube.isVisible);
+    }
 }
