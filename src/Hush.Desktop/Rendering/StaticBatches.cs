@@ -7,16 +7,19 @@ namespace Hush.Desktop.Rendering;
 /// Static geometry merged for drawing. Renderers marked static whose material is opaque are grouped
 /// by material, or by look when materials differ only in colour (<see cref="MaterialLooks"/>), and layer; a group whose renderers spread wider than <see cref="ClusterSize"/> metres is
 /// split in halves at the median along its longest side, again and again, so that each batch covers
-/// a corner of a room: it is culled with it, and lit only by the lights that reach it (fewer lights
-/// per pixel outweigh the extra draws on software GL). Each batch is merged in world space into a few pieces and
+/// about a room: it is culled with it, and lit only by the lights that reach it. Each batch is merged in world space into a few pieces and
 /// drawn as one. The batches are worked out again whenever the render system's static version moves
 /// (a static renderer came, went, moved, or changed mesh or material) or a merged material's blend
 /// mode changed; only batches whose contents changed are merged again.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
-    /// <summary>The widest a batch may spread (between its renderers' centres), in metres, unless set otherwise.</summary>
-    public const float DefaultClusterSize = 3f;
+    /// <summary>
+    /// The widest a batch may spread (between its renderers' centres), in metres, unless set otherwise: about
+    /// a room. With the light baked, the furnished rooms of the house are bound by their draws on software GL,
+    /// not by their pixels; 6 m drew them 1 ms faster than 3 m (a corner of a room), for 30 to 40 % fewer draws.
+    /// </summary>
+    public const float DefaultClusterSize = 6f;
 
     private float _clusterSize = DefaultClusterSize;
 

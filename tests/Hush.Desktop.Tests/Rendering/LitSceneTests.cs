@@ -78,7 +78,8 @@ public sealed class LitSceneTests
     {
         using var h = new RenderHarness();
         h.Render.RenderSettings.AmbientLight = Color.Black;
-        // A floor of tiles, merged in batches of their own, each given the lights whose cone reaches it.
+        // A floor of tiles, merged in batches of 3 m, each given the lights whose cone reaches it.
+        h.Backend.Renderer.StaticClusterSize = 3;
         var white = RenderHarness.Lit(Color.White);
         for (int x = -6; x < 6; x++)
             for (int z = -2; z < 10; z++)
