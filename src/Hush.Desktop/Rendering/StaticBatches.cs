@@ -165,7 +165,7 @@ internal sealed class StaticBatches : IDisposable
 
     public void Update(RenderSystem system, SceneLights lights)
     {
-        if (ReferenceEquals(system, _system) && system.StaticVersion == _version && !_stale && !BlendChanged() && !MaterialsChanged() && !PosesChanged()) return;
+        if (ReferenceEquals(system, _system) && system.StaticVersion == _version && !_stale && !BlendChanged() && !SourcesChanged()) return;
         _system = system;
         _version = system.StaticVersion;
         _stale = false;
@@ -248,27 +248,22 @@ internal sealed class StaticBatches : IDisposable
     private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     /// <summary>
-    /// A static renderer moved anyway. The render system notices after the frame is drawn; looking
-    /// here too keeps the frame that moved it from showing the old pose.
+    /// In one pass over the merged renderers: one moved anyway (the render system notices after the frame
+    /// is drawn; looking here too keeps the frame that moved it from showing the old pose), or a merged
+    /// material whose colour is in the vertices changed (from then on it keeps a batch of its own).
     /// </summary>
-    private bool PosesChanged()
-    {
-        foreach (var b in _batches.Values)
-            foreach (var s in b.Sources)
-                if (s.Renderer.Transform.LocalToWorld != s.Matrix) return true;
-        return false;
-    }
-
-    /// <summary>A merged material changed (its colour is in the vertices, anything else may move it to another batch).</summary>
-    private bool MaterialsChanged()
+    private bool SourcesChanged()
     {
         bool changed = false;
         foreach (var b in _batches.Values)
             foreach (var s in b.Sources)
             {
-                if (s.MaterialVersion < 0 || s.Material.Version == s.MaterialVersion) continue;
-                _looks.MarkLively(s.Material);
-                changed = true;
+                if (s.MaterialVersion >= 0 && s.Material.Version != s.MaterialVersion)
+                {
+                    _looks.MarkLively(s.Material);
+                    changed = true;
+                }
+                else if (!changed && s.Renderer.Transform.LocalToWorld != s.Matrix) changed = true;
             }
         return changed;
     }
